@@ -1,0 +1,1 @@
+namespace Darkroom; internal static class Placeholder {}
