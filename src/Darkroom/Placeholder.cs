@@ -1,1 +1,0 @@
-namespace Darkroom; internal static class Placeholder {}
