@@ -1,0 +1,7 @@
+namespace Darkroom.Platform;
+
+/// <summary>A contact between two colliders, reported to both objects.</summary>
+public sealed class Collision
+{
+    public Collider? collider { get; init; }
+}
