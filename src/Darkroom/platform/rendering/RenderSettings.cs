@@ -1,0 +1,63 @@
+namespace Darkroom.Platform;
+
+/// <summary>
+/// The look of the active scene: ambient light, fog, overall brightness and the baked lighting.
+/// Every scene starts from the dark defaults below; its builder changes what it needs.
+/// </summary>
+public sealed class RenderSettings
+{
+    private LightmapData[] _lightmaps = Array.Empty<LightmapData>();
+
+    public Color ambientLight { get; set; }
+
+    public Color fogColor { get; set; }
+
+    /// <summary>Exponential-squared fog density per world unit; 0 turns the fog off.</summary>
+    public float fogDensity { get; set; }
+
+    /// <summary>Multiplies the lit picture; 1 leaves it as it is.</summary>
+    public float brightness { get; set; }
+
+    /// <summary>Changes whenever <see cref="lightmaps"/> is replaced.</summary>
+    public int lightmapsVersion { get; private set; }
+
+    /// <summary>
+    /// The baked lighting in force, indexed by <see cref="MeshRenderer.lightmapIndex"/>. Replacing the
+    /// list switches every renderer that uses baked light at once.
+    /// </summary>
+    public LightmapData[] lightmaps
+    {
+        get => _lightmaps;
+        set
+        {
+            _lightmaps = value ?? Array.Empty<LightmapData>();
+            lightmapsVersion++;
+        }
+    }
+
+    public RenderSettings()
+    {
+        Reset();
+    }
+
+    /// <summary>Back to a dim, foggy room with no baked light.</summary>
+    public void Reset()
+    {
+        ambientLight = new Color(0.06f, 0.06f, 0.08f);
+        fogColor = new Color(0.02f, 0.02f, 0.03f);
+        fogDensity = 0.04f;
+        brightness = 1f;
+        lightmaps = Array.Empty<LightmapData>();
+    }
+
+    /// <summary>The colour baked into a renderer at <paramref name="index"/>, black when there is none.</summary>
+    public Color BakedColor(int index)
+    {
+        if (index < 0 || index >= _lightmaps.Length)
+        {
+            return Color.black;
+        }
+        var map = _lightmaps[index]?.lightmapColor;
+        return map == null ? Color.black : map.color;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Darkroom.Platform;
+
+/// <summary>
+/// A full-screen shader for post effects, by name, carrying its GLSL 330 fragment source so the
+/// game can ship its own effects without knowing the graphics library. The desktop host compiles
+/// it once; the headless host only records its name.
+/// </summary>
+/// <remarks>
+/// The fragment shader receives <c>fragTexCoord</c> (vec2) and <c>fragColor</c> (vec4), samples the
+/// source image from <c>texture0</c>, and may declare the uniforms <c>resolution</c> (vec2, pixels),
+/// <c>time</c> (float, unscaled seconds) and one float uniform per material property of the same name.
+/// It writes <c>finalColor</c> (vec4).
+/// </remarks>
+public sealed class Shader
+{
+    public Shader(string name, string? fragmentSource = null)
+    {
+        this.name = name;
+        this.fragmentSource = fragmentSource;
+    }
+
+    public string name { get; }
+
+    /// <summary>GLSL 330 fragment code, or null for a plain copy of the source image.</summary>
+    public string? fragmentSource { get; }
+
+    public override string ToString() => name;
+}
