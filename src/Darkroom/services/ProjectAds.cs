@@ -1,0 +1,55 @@
+using Darkroom.Platform;
+
+namespace Darkroom.Services;
+
+/// <summary>
+/// The advertising facade: one instance for the whole run, kept across scene loads, holding the
+/// manager every scene reaches as <c>ProjectAds.instance.vemraAdManager</c>.
+/// </summary>
+public sealed class ProjectAds : Component
+{
+    /// <summary>The manager; configured per facade object.</summary>
+    public VemraAdManager? vemraAdManager;
+
+    /// <summary>The live facade; callers check it before use.</summary>
+    public static ProjectAds? instance;
+
+    /// <summary>A registration counts only while its object lives in the running game.</summary>
+    internal static bool IsLive(ProjectAds? a) =>
+        a != null && !a.IsRemoved && !a.gameObject.IsDestroyed && !a.gameObject.IsDestroying && a.Game == Game.Current;
+
+    protected internal override void OnCreate()
+    {
+        if (IsLive(instance) && instance != this)
+        {
+            Game.Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        Game.Scenes.KeepAcrossLoads(gameObject);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void ShowBanners() => vemraAdManager?.LoadAdL();
+
+    public void HideBanners() => vemraAdManager?.DestroyAdL();
+
+    public void ShowBigBannerL() => vemraAdManager?.LoadAdBL();
+
+    public void HideBigBannerL() => vemraAdManager?.DestroyAdBL();
+
+    public void ShowBigBannerR() => vemraAdManager?.LoadAdBR();
+
+    public void HideBigBannerR() => vemraAdManager?.DestroyAdBR();
+
+    public void ShowInterstitial() => vemraAdManager?.ShowInterstitialAd();
+
+    public void ShowRewardedAd() => vemraAdManager?.ShowRewardedAd();
+}
