@@ -20,7 +20,11 @@ public sealed class HeadlessHost : IDisposable
             GameRandom.Seed(seed.Value);
         }
         Game = new Game { LocalClock = new ManualLocalClock() };
+        Game.Renderer.device = Screen;
     }
+
+    /// <summary>Records what each frame drew (drawn after every step, as a window would).</summary>
+    public RecordingRenderDevice Screen { get; } = new();
 
     public Game Game { get; }
 
@@ -33,7 +37,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            Game.Step(TimeStep);
+            StepOne();
         }
     }
 
@@ -55,7 +59,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 return (float)(Game.Time.time - start);
             }
-            Game.Step(TimeStep);
+            StepOne();
         }
         if (condition())
         {
@@ -65,4 +69,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Dispose() => Game.Shutdown();
+
+    private void StepOne()
+    {
+        Game.Step(TimeStep);
+        Game.Renderer.Render();
+    }
 }

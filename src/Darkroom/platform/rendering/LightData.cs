@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Darkroom.Platform;
 
-/// <summary>One light of a frame in game space; <see cref="color"/> already carries the intensity.</summary>
+/// <summary>One light of a frame in game space; the RGB of <see cref="color"/> already carries the intensity.</summary>
 public readonly record struct LightData(
     LightType type,
     Vector3 position,

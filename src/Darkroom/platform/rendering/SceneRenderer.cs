@@ -127,7 +127,8 @@ public sealed class SceneRenderer
             var t = l.transform;
             var pos = t.position;
             float score = Vector3.Distance(pos, eye) - l.range;
-            var data = new LightData(l.type, pos, t.forward, l.color * l.intensity, l.range, Math.Clamp(l.spotAngle, 1f, 179f), l);
+            var c = l.color;
+            var data = new LightData(l.type, pos, t.forward, new Color(c.r * l.intensity, c.g * l.intensity, c.b * l.intensity, c.a), l.range, Math.Clamp(l.spotAngle, 1f, 179f), l);
             frame.OfferLight(data, score);
         }
     }
