@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Darkroom.Platform;
+
+/// <summary>The once-a-frame read of the device.</summary>
+public sealed partial class InputSystem
+{
+    private void Sample()
+    {
+        IsSampling = true;
+        try
+        {
+            var d = device;
+            // The capture the host applied between the frames is the one asked for during the last frame.
+            bool captured = cursorCaptured;
+            _captureRequested = false;
+            _capturedSamples = captured ? _capturedSamples + 1 : 0;
+            _capturedAtSample = captured;
+            _focused = d != null && d.IsWindowFocused;
+            var input = _focused ? d : null;
+            if (d != null && d.ScreenSize.X > 0 && d.ScreenSize.Y > 0)
+            {
+                _screenSize = d.ScreenSize;
+            }
+
+            foreach (var b in _buttons)
+            {
+                b.Sample(input, !touchMode);
+            }
+
+            var previousPointer = _devicePointer;
+            if (input != null)
+            {
+                _devicePointer = input.MousePosition;
+            }
+            var pointerDelta = _devicePointer - previousPointer;
+            float udt = _game.Time.unscaledDeltaTime;
+            float perSecond = udt > 0f ? 1f / udt : 0f;
+
+            SampleMovement(input);
+            _wheel = input?.MouseWheelMove ?? 0f;
+
+            _lookX = 0f;
+            _lookY = 0f;
+            // The first delta after the cursor is captured holds the jump to where the host parks it.
+            if (captured && _capturedSamples >= 2)
+            {
+                _lookX = pointerDelta.X * PointerLookScale * perSecond;
+                _lookY = -pointerDelta.Y * PointerLookScale * perSecond;
+            }
+
+            SampleTouches(input);
+            FeedUi();
+            SampleTouchLook(perSecond);
+
+            if (input != null && input.IsGamepadAvailable)
+            {
+                _lookX += DeadZone(input.GetGamepadAxis(GamepadAxis.RIGHT_X)) * GamepadLookRate;
+                _lookY -= DeadZone(input.GetGamepadAxis(GamepadAxis.RIGHT_Y)) * GamepadLookRate;
+            }
+        }
+        finally
+        {
+            IsSampling = false;
+        }
+    }
+
+    private void SampleMovement(IInputDevice? input)
+    {
+        _horizontal = 0f;
+        _vertical = 0f;
+        if (input == null)
+        {
+            return;
+        }
+        float h = Key(input, KeyCode.D, KeyCode.RIGHT) - Key(input, KeyCode.A, KeyCode.LEFT);
+        float v = Key(input, KeyCode.W, KeyCode.UP) - Key(input, KeyCode.S, KeyCode.DOWN);
+        if (input.IsGamepadAvailable)
+        {
+            h = Stronger(h, DeadZone(input.GetGamepadAxis(GamepadAxis.LEFT_X)));
+            v = Stronger(v, -DeadZone(input.GetGamepadAxis(GamepadAxis.LEFT_Y)));
+        }
+        _horizontal = h;
+        _vertical = v;
+    }
+
+    private static float Key(IInputDevice input, KeyCode a, KeyCode b) => input.IsKeyDown(a) || input.IsKeyDown(b) ? 1f : 0f;
+
+    private void SampleTouches(IInputDevice? input)
+    {
+        _touches.BeginFrame();
+        if (input == null)
+        {
+            _touches.CancelAll();
+            return;
+        }
+        if (touchMode)
+        {
+            int n = input.TouchPointCount;
+            if (n > 0)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    _touches.Report(input.GetTouchPointId(i), ToScreen(input.GetTouchPosition(i)));
+                }
+            }
+            else if (input.IsMouseButtonDown(MouseButton.LEFT))
+            {
+                _touches.Report(MouseFingerId, ToScreen(_devicePointer));
+            }
+        }
+        _touches.EndFrame();
+    }
+
+    /// <summary>
+    /// In touch mode a finger that comes down away from the on-screen controls drags the view; one
+    /// such finger at a time.
+    /// </summary>
+    private void SampleTouchLook(float perSecond)
+    {
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            var t = _touches.Get(i);
+            switch (t.phase)
+            {
+                case TouchPhase.Began:
+                    if (_lookFinger < 0 && !IsOverUi(t.fingerId))
+                    {
+                        _lookFinger = t.fingerId;
+                    }
+                    break;
+                case TouchPhase.Moved:
+                    if (t.fingerId == _lookFinger)
+                    {
+                        _lookX += t.deltaPosition.X * PointerLookScale * perSecond;
+                        _lookY += t.deltaPosition.Y * PointerLookScale * perSecond;
+                    }
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    if (t.fingerId == _lookFinger)
+                    {
+                        _lookFinger = -1;
+                    }
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+}
