@@ -1,0 +1,9 @@
+namespace Darkroom.Platform;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    CollisionEnter,
+}
