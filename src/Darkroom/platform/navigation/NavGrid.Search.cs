@@ -18,8 +18,8 @@ public sealed partial class NavGrid
     private int _heapCount;
     private int _searchId;
     private int _goal;
-    private int _goalX;
-    private int _goalZ;
+    private int _goalPX;
+    private int _goalPZ;
     private Vector3[] _raw = new Vector3[64];
 
     /// <summary>Cells taken off the open list by the last search (0 when it needed none).</summary>
@@ -132,6 +132,7 @@ public sealed partial class NavGrid
     private int Search(int start, int goal)
     {
         SearchCount++;
+        EnsureDiagonals();
         if (++_searchId == int.MaxValue)
         {
             Array.Clear(_seen);
@@ -140,8 +141,8 @@ public sealed partial class NavGrid
         }
         int id = _searchId;
         _goal = goal;
-        _goalX = CellX(goal);
-        _goalZ = CellZ(goal);
+        _goalPX = _padX[goal];
+        _goalPZ = _padZ[goal];
         _heapCount = 0;
         _g[start] = 0f;
         _parent[start] = -1;
@@ -173,110 +174,65 @@ public sealed partial class NavGrid
         return count;
     }
 
+    // Directions are (sx, sz) steps in padded cell coordinates.
     private void Expand(int c, int id)
     {
+        int x = _padX[c], z = _padZ[c];
         int p = _parent[c];
-        int s = _stride;
         if (p < 0)
         {
-            TryStraight(c, 1, s, id);
-            TryStraight(c, -1, s, id);
-            TryStraight(c, s, 1, id);
-            TryStraight(c, -s, 1, id);
-            TryDiagonal(c, 1, s, id);
-            TryDiagonal(c, -1, s, id);
-            TryDiagonal(c, 1, -s, id);
-            TryDiagonal(c, -1, -s, id);
+            TryStraight(x, z, 1, 0, c, id);
+            TryStraight(x, z, -1, 0, c, id);
+            TryStraight(x, z, 0, 1, c, id);
+            TryStraight(x, z, 0, -1, c, id);
+            TryDiagonal(x, z, 1, 1, c, id);
+            TryDiagonal(x, z, -1, 1, c, id);
+            TryDiagonal(x, z, 1, -1, c, id);
+            TryDiagonal(x, z, -1, -1, c, id);
             return;
         }
-        int ddx = Math.Sign(CellX(c) - CellX(p));
-        int ddz = Math.Sign(CellZ(c) - CellZ(p)) * s;
-        if (ddx != 0 && ddz != 0)
+        int sx = Math.Sign(x - _padX[p]);
+        int sz = Math.Sign(z - _padZ[p]);
+        if (sx != 0 && sz != 0)
         {
-            TryStraight(c, ddx, s, id);
-            TryStraight(c, ddz, 1, id);
-            TryDiagonal(c, ddx, ddz, id);
+            TryStraight(x, z, sx, 0, c, id);
+            TryStraight(x, z, 0, sz, c, id);
+            TryDiagonal(x, z, sx, sz, c, id);
             return;
         }
-        int d = ddx != 0 ? ddx : ddz;
-        int perp = ddx != 0 ? s : 1;
-        TryStraight(c, d, perp, id);
+        TryStraight(x, z, sx, sz, c, id);
         // A side cell that the cell behind cannot reach diagonally (its own side is blocked) is
         // reached best through here: it and the diagonal past it are forced neighbours.
-        if (_walk[c + perp] != 0 && _walk[c - d + perp] == 0)
+        int back = -(sx + sz * _stride);
+        int qx = sz, qz = sx; // one side, at right angles to the travel
+        int side = qx + qz * _stride;
+        if (_walk[c + side] != 0 && _walk[c + back + side] == 0)
         {
-            TryStraight(c, perp, d > 0 ? d : -d, id);
-            TryDiagonal(c, d, perp, id);
+            TryStraight(x, z, qx, qz, c, id);
+            TryDiagonal(x, z, sx + qx, sz + qz, c, id);
         }
-        if (_walk[c - perp] != 0 && _walk[c - d - perp] == 0)
+        if (_walk[c - side] != 0 && _walk[c + back - side] == 0)
         {
-            TryStraight(c, -perp, d > 0 ? d : -d, id);
-            TryDiagonal(c, d, -perp, id);
+            TryStraight(x, z, -qx, -qz, c, id);
+            TryDiagonal(x, z, sx - qx, sz - qz, c, id);
         }
     }
 
-    private void TryStraight(int c, int d, int perp, int id)
+    private void TryStraight(int x, int z, int sx, int sz, int c, int id)
     {
-        int j = JumpStraight(c, d, perp);
+        int j = JumpStraight(x, z, sx, sz);
         if (j >= 0)
         {
             Relax(c, j, id);
         }
     }
 
-    private void TryDiagonal(int c, int dx, int dz, int id)
+    private void TryDiagonal(int x, int z, int sx, int sz, int c, int id)
     {
-        int j = JumpDiagonal(c, dx, dz);
+        int j = JumpDiagonal(x, z, sx, sz);
         if (j >= 0)
         {
             Relax(c, j, id);
-        }
-    }
-
-    private int JumpStraight(int c, int d, int perp)
-    {
-        byte[] w = _walk;
-        while (true)
-        {
-            int n = c + d;
-            if (w[n] == 0)
-            {
-                return -1;
-            }
-            if (n == _goal)
-            {
-                return n;
-            }
-            if ((w[n + perp] != 0 && w[c + perp] == 0) || (w[n - perp] != 0 && w[c - perp] == 0))
-            {
-                return n;
-            }
-            c = n;
-        }
-    }
-
-    private int JumpDiagonal(int c, int dx, int dz)
-    {
-        // dx and dz are the two side offsets (one along X, one along Z), in either order.
-        byte[] w = _walk;
-        int sideX = dz > 0 ? dz : -dz;
-        int sideZ = dx > 0 ? dx : -dx;
-        while (true)
-        {
-            if (w[c + dx] == 0 || w[c + dz] == 0)
-            {
-                return -1;
-            }
-            int n = c + dx + dz;
-            if (w[n] == 0)
-            {
-                return -1;
-            }
-            if (n == _goal || JumpStraight(n, dx, sideX) >= 0 || JumpStraight(n, dz, sideZ) >= 0)
-            {
-                return n;
-            }
-            c = n;
         }
     }
 
@@ -305,15 +261,15 @@ public sealed partial class NavGrid
 
     private float Octile(int a, int b)
     {
-        int dx = Math.Abs(CellX(a) - CellX(b));
-        int dz = Math.Abs(CellZ(a) - CellZ(b));
+        int dx = Math.Abs(_padX[a] - _padX[b]);
+        int dz = Math.Abs(_padZ[a] - _padZ[b]);
         return dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx;
     }
 
     private float Heuristic(int c)
     {
-        int dx = Math.Abs(CellX(c) - _goalX);
-        int dz = Math.Abs(CellZ(c) - _goalZ);
+        int dx = Math.Abs(_padX[c] - _goalPX);
+        int dz = Math.Abs(_padZ[c] - _goalPZ);
         return dx > dz ? dx + (Sqrt2 - 1f) * dz : dz + (Sqrt2 - 1f) * dx;
     }
 

@@ -13,6 +13,7 @@ namespace Darkroom.Platform;
 public sealed partial class NavGrid
 {
     private const int MaxCells = 4_000_000;
+    private const int MaxSide = 60_000;
 
     private readonly int _width;
     private readonly int _depth;
@@ -31,6 +32,8 @@ public sealed partial class NavGrid
     private readonly byte[] _fixedBlock;
     private readonly ushort[] _blockCount;
     private readonly byte[] _walk;
+    private readonly ushort[] _padX;
+    private readonly ushort[] _padZ;
     private readonly List<Blocker> _blockers = new();
 
     private NavGrid(NavGridSettings settings, float originX, float originZ, int width, int depth)
@@ -53,6 +56,16 @@ public sealed partial class NavGrid
         _region = new int[padded];
         _queue = new int[padded];
         InitSearch(padded);
+        InitJumps(padded);
+        // Padded coordinates of every cell: the searches need them often, and a division by the
+        // row length costs more than the read.
+        _padX = new ushort[padded];
+        _padZ = new ushort[padded];
+        for (int c = 0; c < padded; c++)
+        {
+            _padX[c] = (ushort)(c % _stride);
+            _padZ[c] = (ushort)(c / _stride);
+        }
     }
 
     public NavGridSettings Settings => _settings;
@@ -97,7 +110,7 @@ public sealed partial class NavGrid
         }
         double w = Math.Ceiling((maxX - minX) / settings.CellSize);
         double d = Math.Ceiling((maxZ - minZ) / settings.CellSize);
-        if (double.IsNaN(w) || double.IsNaN(d) || w * d > MaxCells)
+        if (double.IsNaN(w) || double.IsNaN(d) || w * d > MaxCells || w > MaxSide || d > MaxSide)
         {
             throw new ArgumentException($"a walkable area of {maxX - minX} x {maxZ - minZ} units at cell size {settings.CellSize} is too large to bake");
         }
@@ -116,6 +129,7 @@ public sealed partial class NavGrid
             grid.RefreshCell(c);
         }
         grid.LabelRegions();
+        grid.RebuildAllJumps();
         return grid;
     }
 
@@ -213,6 +227,10 @@ public sealed partial class NavGrid
         {
             Version++;
             _regionsDirty = true;
+            float r = _inflate;
+            CellRange(box.Min.X - r, box.Max.X + r, box.Min.Z - r, box.Max.Z + r, out int x0, out int x1, out int z0, out int z1);
+            RebuildJumps(x0, x1, z0, z1);
+            _diagonalsDirty = true;
         }
     }
 
@@ -232,8 +250,11 @@ public sealed partial class NavGrid
     // An agent pushed a little off the area (a door closed on it, a script placed it) still finds its way back.
     private int StartCell(Vector3 from) => NearestCell(from, MathF.Max(2f, _settings.SnapDistance), 0, true);
 
-    private void RefreshCell(int c) =>
-        _walk[c] = (byte)(_floor[c] != 0 && _fixedBlock[c] == 0 && _blockCount[c] == 0 ? 1 : 0);
+    private void RefreshCell(int c)
+    {
+        bool walkable = _floor[c] != 0 && _fixedBlock[c] == 0 && _blockCount[c] == 0;
+        _walk[c] = (byte)(walkable ? 1 : 0);
+    }
 
     private void AddFloor(NavBox box)
     {
@@ -323,9 +344,9 @@ public sealed partial class NavGrid
 
     private int Index(int x, int z) => (z + 1) * _stride + x + 1;
 
-    private int CellX(int c) => c % _stride - 1;
+    private int CellX(int c) => _padX[c] - 1;
 
-    private int CellZ(int c) => c / _stride - 1;
+    private int CellZ(int c) => _padZ[c] - 1;
 
     private int CellAt(Vector3 p)
     {

@@ -71,9 +71,10 @@ public class NavGridPathTests
     }
 
     [Fact]
-    public void GridSearchFindsTheShortestGridPathOnRandomMaps()
+    public void GridSearchFindsTheShortestGridPathOnRandomMapsBeforeAndAfterDoorsMove()
     {
-        // Jump point search prunes most cells; a plain search over every cell is the reference.
+        // Jump point search prunes most cells and keeps tables that doors must keep current;
+        // a plain search over every cell is the reference.
         var random = new Random(7);
         for (int map = 0; map < 6; map++)
         {
@@ -88,26 +89,37 @@ public class NavGridPathTests
                 rows[z] = new string(row);
             }
             var grid = new NavTestMap(rows).Bake(new NavGridSettings { CellSize = 0.5f, AgentRadius = 0.25f });
-            var walkable = new List<Vector3>();
-            for (int z = 0; z < grid.Depth; z++)
+            ComparePairs(grid, random, map);
+            for (int door = 0; door < 3; door++)
             {
-                for (int x = 0; x < grid.Width; x++)
+                var at = new Vector3(random.Next(14), 0f, random.Next(14));
+                grid.SetBlocked(new NavBox(at, at + new Vector3(1f + random.Next(3), 2f, 1f)), true);
+            }
+            ComparePairs(grid, random, map);
+        }
+    }
+
+    private static void ComparePairs(NavGrid grid, Random random, int map)
+    {
+        var walkable = new List<Vector3>();
+        for (int z = 0; z < grid.Depth; z++)
+        {
+            for (int x = 0; x < grid.Width; x++)
+            {
+                var p = new Vector3((x + 0.5f) * grid.CellSize, 0f, (z + 0.5f) * grid.CellSize);
+                if (grid.IsWalkable(p))
                 {
-                    var p = new Vector3((x + 0.5f) * grid.CellSize, 0f, (z + 0.5f) * grid.CellSize);
-                    if (grid.IsWalkable(p))
-                    {
-                        walkable.Add(p);
-                    }
+                    walkable.Add(p);
                 }
             }
-            for (int pair = 0; pair < 40; pair++)
-            {
-                Vector3 a = walkable[random.Next(walkable.Count)], b = walkable[random.Next(walkable.Count)];
-                float expected = ReferenceCost(grid, a, b);
-                float got = grid.SearchCost(a, b);
-                Assert.Equal(expected >= 0f, grid.IsReachable(a, b));
-                Assert.True(MathF.Abs(expected - got) < 1e-3f, $"map {map}: {a} -> {b} cost {got}, shortest {expected}");
-            }
+        }
+        for (int pair = 0; pair < 40; pair++)
+        {
+            Vector3 a = walkable[random.Next(walkable.Count)], b = walkable[random.Next(walkable.Count)];
+            float expected = ReferenceCost(grid, a, b);
+            float got = grid.SearchCost(a, b);
+            Assert.Equal(expected >= 0f, grid.IsReachable(a, b));
+            Assert.True(MathF.Abs(expected - got) < 1e-3f, $"map {map}: {a} -> {b} cost {got}, shortest {expected}");
         }
     }
 
