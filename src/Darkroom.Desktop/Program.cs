@@ -1,1 +1,36 @@
-Console.WriteLine("Darkroom");
+using Darkroom.Desktop;
+using Darkroom.Frontend;
+using Darkroom.Platform;
+
+var options = CommandLine.Parse(args, Console.Out, Console.Error, out int parseExit);
+if (options == null)
+{
+    return parseExit;
+}
+
+Log.Sink = e => Console.WriteLine($"[{e.Level}] {e.Message}");
+
+var game = new Game();
+DesktopScenes.RegisterAll(game);
+string scene = options.Level ?? DesktopScenes.DefaultScene(game);
+if (!game.Scenes.IsRegistered(scene))
+{
+    Console.Error.WriteLine($"darkroom: there is no level named '{scene}'. Known: {string.Join(", ", game.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
+    return CommandLine.UsageError;
+}
+
+if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+{
+    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+    return 1;
+}
+
+SaveStore.OpenInFolder(DataFolder.Resolve(options.DataDir));
+try
+{
+    return new DesktopHost(game, options).Run(scene);
+}
+finally
+{
+    SaveStore.Close();
+}

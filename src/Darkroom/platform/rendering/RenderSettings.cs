@@ -43,7 +43,7 @@ public sealed class RenderSettings
     /// <summary>Back to a dim, foggy room with no baked light.</summary>
     public void Reset()
     {
-        ambientLight = new Color(0.06f, 0.06f, 0.08f);
+        ambientLight = new Color(0.015f, 0.015f, 0.02f);
         fogColor = new Color(0.02f, 0.02f, 0.03f);
         fogDensity = 0.04f;
         brightness = 1f;

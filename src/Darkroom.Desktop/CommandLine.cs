@@ -1,0 +1,107 @@
+using System.CommandLine;
+
+namespace Darkroom.Desktop;
+
+/// <summary>Parses the program's options; a wrong option or value is reported and ends with exit code 2.</summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<string?> s_level = new("--level")
+    {
+        Description = "Scene (level) to open instead of the default one.",
+    };
+
+    private static readonly Option<string?> s_dataDir = new("--data-dir")
+    {
+        Description = "Folder for the save file (defaults to the user's data folder).",
+    };
+
+    private static readonly Option<int?> s_frames = new("--frames")
+    {
+        Description = "Quit after this many frames.",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            {
+                return n;
+            }
+            r.AddError($"--frames needs a whole number of frames (got '{text}').");
+            return null;
+        },
+    };
+
+    private static readonly Option<string?> s_screenshot = new("--screenshot")
+    {
+        Description = "Write the last frame drawn to this PNG file.",
+    };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Darkroom: a first-person stealth game in dark rooms.");
+        root.Options.Add(s_level);
+        root.Options.Add(s_dataDir);
+        root.Options.Add(s_frames);
+        root.Options.Add(s_screenshot);
+        return root;
+    }
+
+    /// <summary>
+    /// The options, or null with <paramref name="exitCode"/> set when the program should stop now
+    /// (help was shown: 0; a wrong option or value: 2).
+    /// </summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var root = Build();
+        var result = root.Parse(args);
+        exitCode = 0;
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine($"darkroom: {e.Message}");
+            }
+            error.WriteLine("Run with --help to see the options.");
+            exitCode = UsageError;
+            return null;
+        }
+        if (result.Action != null)
+        {
+            // --help or --version: let the library print it.
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        var options = new DesktopOptions(
+            result.GetValue(s_level),
+            result.GetValue(s_dataDir),
+            result.GetValue(s_frames),
+            result.GetValue(s_screenshot));
+        string? problem = Check(options);
+        if (problem != null)
+        {
+            error.WriteLine($"darkroom: {problem}");
+            error.WriteLine("Run with --help to see the options.");
+            exitCode = UsageError;
+            return null;
+        }
+        return options;
+    }
+
+    private static string? Check(DesktopOptions o)
+    {
+        if (o.Frames is int n && n < 1)
+        {
+            return $"--frames must be at least 1 (got {n}).";
+        }
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot must name a .png file (got '{o.Screenshot}').";
+        }
+        if (o.Level != null && string.IsNullOrWhiteSpace(o.Level))
+        {
+            return "--level needs a name.";
+        }
+        return null;
+    }
+}

@@ -1,0 +1,92 @@
+using Darkroom.Platform;
+using Raylib_cs;
+
+namespace Darkroom.Desktop;
+
+/// <summary>
+/// The window and its frame loop: real frame time (clamped, so a stall never teleports anything),
+/// the game's target frame rate, drawing after every step, and a clean exit when the window closes
+/// or the frame budget of --frames runs out.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    public const string Title = "Darkroom";
+
+    /// <summary>Longest step the game is given, whatever the real frame took.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>The frame rate used while the game asks for none.</summary>
+    public const int DefaultFrameRate = 60;
+
+    private readonly Game _game;
+    private readonly DesktopOptions _options;
+
+    public DesktopHost(Game game, DesktopOptions options)
+    {
+        _game = game;
+        _options = options;
+    }
+
+    /// <summary>Runs until the window closes or the frames run out; returns the exit code.</summary>
+    public int Run(string sceneName)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("darkroom: the window could not be opened (is OpenGL 3.3 available?).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        using var audio = DesktopAudio.Open();
+        int exitCode = 0;
+        using (var device = new RaylibRenderDevice())
+        {
+            _game.Renderer.device = device;
+            _game.Scenes.LoadSceneNow(sceneName);
+            exitCode = Loop(device);
+            _game.Renderer.device = null;
+            _game.Shutdown();
+        }
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private int Loop(RaylibRenderDevice device)
+    {
+        int appliedRate = int.MinValue;
+        int frames = 0;
+        int? budget = _options.Frames;
+        while (!Raylib.WindowShouldClose())
+        {
+            int wanted = _game.Time.targetFrameRate > 0 ? _game.Time.targetFrameRate : DefaultFrameRate;
+            if (wanted != appliedRate)
+            {
+                Raylib.SetTargetFPS(wanted);
+                appliedRate = wanted;
+            }
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            _game.Step(dt);
+            frames++;
+            bool last = budget.HasValue && frames >= budget.Value;
+            if (last && _options.Screenshot != null)
+            {
+                device.CapturePath = _options.Screenshot;
+            }
+            _game.Renderer.Render();
+            if (last)
+            {
+                break;
+            }
+        }
+        if (_options.Screenshot != null && device.CaptureSucceeded != true)
+        {
+            Console.Error.WriteLine($"darkroom: the screenshot {_options.Screenshot} was not written.");
+            return 1;
+        }
+        return 0;
+    }
+}

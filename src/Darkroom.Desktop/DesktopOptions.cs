@@ -1,0 +1,8 @@
+namespace Darkroom.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions(
+    string? Level,
+    string? DataDir,
+    int? Frames,
+    string? Screenshot);

@@ -1,0 +1,89 @@
+using System.Text;
+using Raylib_cs;
+using GameShader = Darkroom.Platform.Shader;
+using Material = Darkroom.Platform.Material;
+
+namespace Darkroom.Desktop;
+
+/// <summary>The game's post-effect shaders, compiled on first use and kept; uniforms looked up once per name.</summary>
+internal sealed unsafe class PostShaders : IDisposable
+{
+    private readonly Dictionary<GameShader, Shader?> _compiled = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(uint, string), int> _locations = new();
+
+    /// <summary>The shader for a material, or null for a plain copy (no source, or it did not compile).</summary>
+    public Shader? Get(GameShader shader)
+    {
+        if (_compiled.TryGetValue(shader, out var known))
+        {
+            return known;
+        }
+        Shader? result = null;
+        if (!string.IsNullOrWhiteSpace(shader.fragmentSource))
+        {
+            var bytes = Encoding.UTF8.GetBytes(shader.fragmentSource + "\0");
+            Shader s;
+            fixed (byte* p = bytes)
+            {
+                s = Raylib.LoadShaderFromMemory(null, (sbyte*)p);
+            }
+            if (s.Id == Rlgl.GetShaderIdDefault())
+            {
+                Darkroom.Platform.Log.Warning($"Post-effect shader '{shader.name}' did not compile; the effect draws a plain copy.");
+            }
+            else
+            {
+                result = s;
+            }
+        }
+        _compiled[shader] = result;
+        return result;
+    }
+
+    /// <summary>Writes the material's floats and the standard uniforms into the shader.</summary>
+    public void Apply(Shader shader, Material material, float width, float height, float time)
+    {
+        SetFloat(shader, "time", time);
+        var res = new System.Numerics.Vector2(width, height);
+        int r = Location(shader, "resolution");
+        if (r >= 0)
+        {
+            Raylib.SetShaderValue(shader, r, res, ShaderUniformDataType.Vec2);
+        }
+        for (int i = 0; i < material.propertyCount; i++)
+        {
+            SetFloat(shader, material.GetPropertyName(i), material.GetPropertyValue(i));
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _compiled.Values)
+        {
+            if (s is Shader shader)
+            {
+                Raylib.UnloadShader(shader);
+            }
+        }
+        _compiled.Clear();
+    }
+
+    private void SetFloat(Shader shader, string name, float value)
+    {
+        int loc = Location(shader, name);
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        }
+    }
+
+    private int Location(Shader shader, string name)
+    {
+        if (!_locations.TryGetValue((shader.Id, name), out int loc))
+        {
+            loc = Raylib.GetShaderLocation(shader, name);
+            _locations[(shader.Id, name)] = loc;
+        }
+        return loc;
+    }
+}
