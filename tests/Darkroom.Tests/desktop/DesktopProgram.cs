@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Darkroom.Tests.Desktop;
+
+/// <summary>Runs the real desktop program as a child process (it is built beside this test project).</summary>
+internal static class DesktopProgram
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    /// <summary>Why the window tests cannot run here, or null when there is a display.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return display ? null : "no DISPLAY or WAYLAND_DISPLAY: the window tests need a display (run the tests under xvfb-run -a)";
+    }
+
+    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Dll());
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var process = Process.Start(psi)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop program did not exit within {timeoutSeconds} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+
+    /// <summary>src/Darkroom.Desktop/bin/CONFIG/TFM/, mirroring this assembly's bin/CONFIG/TFM/.</summary>
+    private static string Dll()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = output.Name;
+        string config = output.Parent!.Name;
+        string repo = output.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        string dll = Path.Combine(repo, "src", "Darkroom.Desktop", "bin", config, tfm, "Darkroom.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop program is not built at {dll}");
+        return dll;
+    }
+}

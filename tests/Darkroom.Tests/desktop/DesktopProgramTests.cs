@@ -1,0 +1,102 @@
+namespace Darkroom.Tests.Desktop;
+
+public sealed class DesktopProgramTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("darkroom-e2e-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [DisplayFact]
+    public void TheProgramDrawsASceneAndWritesTheLastFrameAsPng()
+    {
+        string png = Path.Combine(_dir, "shots", "frame.png"); // a folder that does not exist yet
+        string data = Path.Combine(_dir, "data");
+        var run = DesktopProgram.Run(["--frames", "30", "--screenshot", png, "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.True(Directory.Exists(data), "the data folder was not set up");
+        var image = PngImage.Read(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var counts = new Dictionary<int, int>();
+        int darkest = 255, brightest = 0;
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                int key = ((r >> 3) << 10) | ((g >> 3) << 5) | (b >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                int luma = ((r * 299) + (g * 587) + (b * 114)) / 1000;
+                darkest = Math.Min(darkest, luma);
+                brightest = Math.Max(brightest, luma);
+            }
+        }
+        int samples = (image.Width / 2) * (image.Height / 2);
+        Assert.True(counts.Count >= 40, $"only {counts.Count} distinct colours: not a scene");
+        Assert.True(counts.Values.Max() < samples * 0.5, "one colour covers half the picture");
+        Assert.True(brightest - darkest >= 80, $"brightness only spans {darkest}..{brightest}");
+    }
+
+    [DisplayFact]
+    public void ThePictureIsNotMirrored()
+    {
+        string png = Path.Combine(_dir, "axis.png");
+        var run = DesktopProgram.Run(["--level", "AxisCheck", "--frames", "3", "--screenshot", png, "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = PngImage.Read(png);
+
+        // Looking along +Z: the red box stands at +X, the blue at −X, the green above.
+        var red = Centre(image, (r, g, b) => r > 150 && g < 80 && b < 80);
+        var blue = Centre(image, (r, g, b) => b > 150 && r < 80 && g < 80);
+        var green = Centre(image, (r, g, b) => g > 150 && r < 80 && b < 80);
+        Assert.True(red.x > image.Width / 2, $"red (+X) is at x={red.x}, expected on the right");
+        Assert.True(blue.x < image.Width / 2, $"blue (−X) is at x={blue.x}, expected on the left");
+        Assert.True(green.y < image.Height / 2, $"green (+Y) is at y={green.y}, expected in the top half");
+    }
+
+    [Theory]
+    [InlineData("--bogus", "", "--bogus")]
+    [InlineData("--frames", "many", "whole number")]
+    [InlineData("--frames", "0", "at least 1")]
+    [InlineData("--screenshot", "frame.jpg", ".png")]
+    [InlineData("--level", "NoSuchLevel", "NoSuchLevel")]
+    public void AWrongOptionOrValueExitsWithTwoAndSaysWhy(string option, string value, string mentioned)
+    {
+        string[] args = value.Length == 0 ? [option] : [option, value];
+        var run = DesktopProgram.Run(args, withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(mentioned, run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutADisplayItSaysHowToRunUnderAVirtualOneAndOpensNoWindow()
+    {
+        var run = DesktopProgram.Run(["--frames", "1", "--data-dir", _dir], withoutDisplay: true);
+        Assert.NotEqual(0, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("xvfb-run -a", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("GLFW", run.Output + run.Error, StringComparison.Ordinal);
+    }
+
+    private static (int x, int y) Centre(PngImage image, Func<int, int, int, bool> match)
+    {
+        long sx = 0, sy = 0, n = 0;
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                if (match(r, g, b))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+        Assert.True(n > 100, "the colour was not drawn at all");
+        return ((int)(sx / n), (int)(sy / n));
+    }
+}
