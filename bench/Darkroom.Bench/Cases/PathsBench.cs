@@ -24,7 +24,8 @@ public sealed class PathsBench : IBenchCase
         float cell = BenchArgs.Int(args, "--cell-mm", 250) / 1000f;
         var settings = new NavGridSettings { CellSize = cell, AgentRadius = 0.3f };
         long bakeStart = Stopwatch.GetTimestamp();
-        NavGrid grid = PathsBenchLevel.Build(seed, settings);
+        var doorways = new List<NavBox>();
+        NavGrid grid = PathsBenchLevel.Build(seed, settings, doorways);
         double bakeMs = Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds;
         Console.WriteLine($"grid {grid.Width}x{grid.Depth} cells of {cell} units, {grid.RegionCount} regions, baked in {bakeMs:F1} ms");
 
@@ -91,11 +92,24 @@ public sealed class PathsBench : IBenchCase
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
+        // A door closing or opening costs its next query a relabelling of the regions and a pass
+        // over the diagonal jump tables.
+        var door = new double[Math.Min(pairs, 200)];
+        for (int i = 0; i < door.Length; i++)
+        {
+            long t3 = Stopwatch.GetTimestamp();
+            grid.SetBlocked(doorways[i % doorways.Count], true);
+            grid.FindPath(from[i], to[i], corners);
+            door[i] = Stopwatch.GetElapsedTime(t3).TotalMicroseconds;
+            grid.SetBlocked(doorways[i % doorways.Count], false);
+        }
+
         double pathMedian = BenchArgs.Median(path);
         double pathP99 = BenchArgs.Percentile(path, 99);
         double unreachableMedian = BenchArgs.Median(unreachable);
         double partialMedian = BenchArgs.Median(partial);
         Console.WriteLine($"turns_per_path={(double)turns / pairs:F1} path_max_us={path[^1]:F1} allocated_bytes={allocated}");
+        Console.WriteLine($"door_then_path_median_us={BenchArgs.Median(door):F0} (a door closes, then one path query)");
         Console.WriteLine($"unreachable_path_median_us={partialMedian:F1} unreachable_path_p99_us={BenchArgs.Percentile(partial, 99):F1} (full path to the nearest point outside the sealed room)");
         Console.WriteLine($"pairs={pairs} path_median_us={pathMedian:F1} path_p99_us={pathP99:F1} unreachable_median_us={unreachableMedian:F3}");
         return 0;

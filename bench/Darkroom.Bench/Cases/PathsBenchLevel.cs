@@ -20,7 +20,8 @@ internal static class PathsBenchLevel
     public const int SealedRow = 1;
     public const int SealedColumn = 2;
 
-    public static NavGrid Build(int seed, NavGridSettings settings)
+    /// <summary>Builds the level; <paramref name="doorways"/> receives a door-sized box in each doorway.</summary>
+    public static NavGrid Build(int seed, NavGridSettings settings, List<NavBox> doorways)
     {
         var random = new Random(seed);
         var floors = new List<NavBox> { new(new Vector3(0f, -0.2f, 0f), new Vector3(Size, 0f, Size)) };
@@ -38,8 +39,8 @@ internal static class PathsBenchLevel
                 // Wall between rooms (j, i-1) and (j, i) along X, and between (i-1, j) and (i, j) along Z.
                 bool sealedX = IsSealed(i - 1, j) || IsSealed(i, j);
                 bool sealedZ = IsSealed(j, i - 1) || IsSealed(j, i);
-                AddWallWithDoor(walls, random, j * Room, line, alongX: true, door: !sealedX && random.NextDouble() < 0.75);
-                AddWallWithDoor(walls, random, line, j * Room, alongX: false, door: !sealedZ && random.NextDouble() < 0.75);
+                AddWallWithDoor(walls, doorways, random, j * Room, line, alongX: true, door: !sealedX && random.NextDouble() < 0.75);
+                AddWallWithDoor(walls, doorways, random, line, j * Room, alongX: false, door: !sealedZ && random.NextDouble() < 0.75);
             }
         }
         for (int r = 0; r < Rooms; r++)
@@ -66,7 +67,7 @@ internal static class PathsBenchLevel
     public static bool InSealedRoom(Vector3 p) =>
         (int)(p.Z / Room) == SealedRow && (int)(p.X / Room) == SealedColumn;
 
-    private static void AddWallWithDoor(List<NavBox> walls, Random random, float x, float z, bool alongX, bool door)
+    private static void AddWallWithDoor(List<NavBox> walls, List<NavBox> doorways, Random random, float x, float z, bool alongX, bool door)
     {
         float half = Wall * 0.5f;
         if (!door)
@@ -80,11 +81,13 @@ internal static class PathsBenchLevel
         {
             walls.Add(Box(x, z - half, x + at, z + half));
             walls.Add(Box(x + at + width, z - half, x + Room, z + half));
+            doorways.Add(Box(x + at, z - 0.05f, x + at + width, z + 0.05f));
         }
         else
         {
             walls.Add(Box(x - half, z, x + half, z + at));
             walls.Add(Box(x - half, z + at + width, x + half, z + Room));
+            doorways.Add(Box(x - 0.05f, z + at, x + 0.05f, z + at + width));
         }
     }
 

@@ -69,16 +69,16 @@ public sealed partial class NavGrid
         byte[] w = _walk;
         int dz = sz * _stride;
         int ahead = sx + dz;
-        int zFirst = sz > 0 ? _depth - 1 : 0, zLast = sz > 0 ? 0 : _depth - 1;
-        int xFirst = sx > 0 ? _width - 1 : 0, xLast = sx > 0 ? 0 : _width - 1;
-        for (int z = zFirst; ; z -= sz)
+        int zFirst = sz > 0 ? _depth - 1 : 0;
+        int xFirst = sx > 0 ? _width - 1 : 0;
+        for (int row = 0, z = zFirst; row < _depth; row++, z -= sz)
         {
-            for (int x = xFirst; ; x -= sx)
+            int c = Index(xFirst, z);
+            for (int i = 0; i < _width; i++, c -= sx)
             {
-                int c = Index(x, z);
                 int n = c + ahead;
                 int v;
-                if (w[n] == 0 || w[c + sx] == 0 || w[c + dz] == 0)
+                if (w[c] == 0 || w[n] == 0 || w[c + sx] == 0 || w[c + dz] == 0)
                 {
                     v = 0;
                 }
@@ -92,14 +92,6 @@ public sealed partial class NavGrid
                     v = next > 0 ? next + 1 : next - 1;
                 }
                 table[c] = v;
-                if (x == xLast)
-                {
-                    break;
-                }
-            }
-            if (z == zLast)
-            {
-                break;
             }
         }
     }

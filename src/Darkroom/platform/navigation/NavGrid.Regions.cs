@@ -33,43 +33,56 @@ public sealed partial class NavGrid
     // joins cells that side steps do not.
     private void LabelRegions()
     {
-        Array.Clear(_region);
+        int[] region = _region, queue = _queue;
+        byte[] walk = _walk;
+        int s = _stride;
+        Array.Clear(region);
         int label = 0;
         for (int z = 0; z < _depth; z++)
         {
             for (int x = 0; x < _width; x++)
             {
                 int seed = Index(x, z);
-                if (_walk[seed] == 0 || _region[seed] != 0)
+                if (walk[seed] == 0 || region[seed] != 0)
                 {
                     continue;
                 }
                 label++;
                 int head = 0, tail = 0;
-                _queue[tail++] = seed;
-                _region[seed] = label;
+                queue[tail++] = seed;
+                region[seed] = label;
                 while (head < tail)
                 {
-                    int c = _queue[head++];
-                    tail = Visit(c + 1, label, tail);
-                    tail = Visit(c - 1, label, tail);
-                    tail = Visit(c + _stride, label, tail);
-                    tail = Visit(c - _stride, label, tail);
+                    int c = queue[head++];
+                    int n = c + 1;
+                    if (walk[n] != 0 && region[n] == 0)
+                    {
+                        region[n] = label;
+                        queue[tail++] = n;
+                    }
+                    n = c - 1;
+                    if (walk[n] != 0 && region[n] == 0)
+                    {
+                        region[n] = label;
+                        queue[tail++] = n;
+                    }
+                    n = c + s;
+                    if (walk[n] != 0 && region[n] == 0)
+                    {
+                        region[n] = label;
+                        queue[tail++] = n;
+                    }
+                    n = c - s;
+                    if (walk[n] != 0 && region[n] == 0)
+                    {
+                        region[n] = label;
+                        queue[tail++] = n;
+                    }
                 }
             }
         }
         _regionCount = label;
         _regionsDirty = false;
-    }
-
-    private int Visit(int n, int label, int tail)
-    {
-        if (_walk[n] != 0 && _region[n] == 0)
-        {
-            _region[n] = label;
-            _queue[tail++] = n;
-        }
-        return tail;
     }
 
     /// <summary>
