@@ -3,13 +3,66 @@ namespace Darkroom.Platform;
 /// <summary>Hands this frame's pointer events to the user interface.</summary>
 public sealed partial class InputSystem
 {
+    /// <summary>The UI's id for the mouse in pointer mode.</summary>
+    public const int MousePointerId = -1;
+
+    private bool _uiMouseDown;
+
+    /// <summary>
+    /// Touch mode: every finger's begin, move, lift and loss. Pointer mode: the mouse as pointer -1,
+    /// but only while the cursor is free; a captured cursor is the crosshair and presses nothing.
+    /// </summary>
     private void FeedUi()
     {
+        var ui = _game.Ui;
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            var t = _touches.Get(i);
+            switch (t.phase)
+            {
+                case TouchPhase.Began:
+                    ui.PointerDown(t.fingerId, t.position);
+                    break;
+                case TouchPhase.Moved:
+                    ui.PointerMove(t.fingerId, t.position);
+                    break;
+                case TouchPhase.Ended:
+                    ui.PointerUp(t.fingerId, t.position);
+                    break;
+                case TouchPhase.Canceled:
+                    ui.PointerCancel(t.fingerId);
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        bool mouseIsPointer = !touchMode && !_capturedAtSample && _focused;
+        if (!mouseIsPointer)
+        {
+            if (_uiMouseDown)
+            {
+                _uiMouseDown = false;
+                ui.PointerCancel(MousePointerId);
+            }
+            return;
+        }
+        var position = ToScreen(_devicePointer);
+        bool down = device != null && device.IsMouseButtonDown(MouseButton.LEFT);
+        if (down && !_uiMouseDown)
+        {
+            ui.PointerDown(MousePointerId, position);
+        }
+        else if (!down && _uiMouseDown)
+        {
+            ui.PointerUp(MousePointerId, position);
+        }
+        else
+        {
+            ui.PointerMove(MousePointerId, position);
+        }
+        _uiMouseDown = down;
     }
 
-    private bool IsOverUi(int pointerId)
-    {
-        _ = pointerId;
-        return false;
-    }
+    private bool IsOverUi(int pointerId) => _game.Ui.IsPointerOverUi(pointerId);
 }
