@@ -37,28 +37,34 @@ public sealed partial class NavMeshAgent
         float top = MathF.Max(0f, speed);
         _currentSpeed = float.IsPositiveInfinity(acceleration) ? top : MathF.Min(top, _currentSpeed + MathF.Max(0f, acceleration) * dt);
         float budget = MathF.Min(_currentSpeed * dt, remaining - MathF.Max(0f, stoppingDistance - ArriveSlack));
-        Vector3 pos = start;
+        // Walk by X and Z; the height follows the floor, climbing or dropping a step at a bounded
+        // rate so that the velocity (and what animates from it) does not spike on stairs.
+        float px = start.X, pz = start.Z;
         while (budget > 0f && _next < _corners.Count)
         {
             Vector3 corner = _corners[_next];
-            float dx = corner.X - pos.X, dz = corner.Z - pos.Z;
+            float dx = corner.X - px, dz = corner.Z - pz;
             float leg = MathF.Sqrt(dx * dx + dz * dz);
             if (leg <= budget)
             {
-                pos = new Vector3(corner.X, corner.Y, corner.Z);
+                px = corner.X;
+                pz = corner.Z;
                 budget -= leg;
                 _next++;
             }
             else
             {
                 float k = budget / leg;
-                pos = new Vector3(pos.X + dx * k, pos.Y + (corner.Y - pos.Y) * k, pos.Z + dz * k);
+                px += dx * k;
+                pz += dz * k;
                 budget = 0f;
             }
         }
+        Vector3 pos = new(px, start.Y, pz);
         if (grid != null && grid.TryGetFloorHeight(pos, out float floorY))
         {
-            pos.Y = floorY;
+            float climb = MathF.Max(top, 1f) * dt;
+            pos.Y = start.Y + Math.Clamp(floorY - start.Y, -climb, climb);
         }
         transform.position = pos;
         _lastPosition = pos;

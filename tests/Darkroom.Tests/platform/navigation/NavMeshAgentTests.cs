@@ -198,6 +198,24 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void AgentClimbsStepsOntoARaisedFloorWithoutAVelocitySpike()
+    {
+        using var host = new HeadlessHost();
+        var agent = Spawn(host, new NavTestMap("..stu222"), NavTestMap.At(0, 0));
+        agent.SetDestination(new Vector3(7.5f, 1f, 0.5f));
+        float fastest = 0f;
+
+        host.RunUntil(() =>
+        {
+            fastest = MathF.Max(fastest, agent.velocity.Length());
+            return agent.remainingDistance == 0f;
+        }, 10f, "agent reaches the raised floor");
+
+        Assert.Equal(new Vector3(7.5f, 1f, 0.5f), agent.transform.position);
+        Assert.InRange(fastest, 2f, 2f * 1.5f);
+    }
+
+    [Fact]
     public void WithoutABakedAreaTheAgentWalksStraightAtItsOwnHeight()
     {
         using var host = new HeadlessHost();
