@@ -6,6 +6,7 @@ namespace Darkroom.Platform;
 /// The upright capsule of a walking character. It moves by sliding along what it meets, never
 /// ending inside a solid collider, climbs steps up to <see cref="stepOffset"/>, stays on the floor
 /// when walking down, and falls from ledges. Its own casts start inside it and so never hit it.
+/// Levels are built of level floors and upright boxes, so there are no slopes to limit.
 /// </summary>
 public sealed class CharacterController : Collider
 {
@@ -48,9 +49,6 @@ public sealed class CharacterController : Collider
 
     /// <summary>Steps up to this height are climbed; the same drop is followed down without falling.</summary>
     public float stepOffset = 0.3f;
-
-    /// <summary>The steepest ground, in degrees from level, that still counts as floor.</summary>
-    public float slopeLimit = 45f;
 
     /// <summary>Layers whose colliders block the capsule.</summary>
     public int collisionMask = Layers.AllLayers;
@@ -116,8 +114,6 @@ public sealed class CharacterController : Collider
         velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
         return flags;
     }
-
-    internal float SlopeCos => MathF.Cos(Math.Clamp(slopeLimit, 0f, 89f) * MathUtil.Deg2Rad);
 
     private float FrameTime() => Game.Time.deltaTime;
 

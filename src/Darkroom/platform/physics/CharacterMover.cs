@@ -11,12 +11,23 @@ internal readonly struct CharacterMover
 {
     private const int MaxPushes = 8;
 
+    /// <summary>Surfaces considered at once when clipping a step; more than four at one spot is a crush.</summary>
+    private const int MaxTouching = 4;
+
+    /// <summary>
+    /// A contact on the lower half of the capsule holds it up: a floor, or the edge of a step or
+    /// ledge under its rounded bottom. Walls (level normals) and ceilings do not.
+    /// </summary>
+    private const float GroundNormalMin = 0.05f;
+
+    /// <summary>Contacts flatter than this count as below or above, the rest as sides.</summary>
+    private const float FlatNormalMin = 0.7f;
+
     private readonly PhysicsWorld _world;
     private readonly CharacterController _owner;
     private readonly CollisionShape _shape;
     private readonly Vector3 _offset;
     private readonly float _maxStep;
-    private readonly float _slopeCos;
     private readonly int _mask;
     private readonly int _self;
 
@@ -28,7 +39,6 @@ internal readonly struct CharacterMover
         _shape = world.Shapes.Get(_self).Shape;
         _offset = _shape.Center - owner.transform.position;
         _maxStep = MathF.Max(_shape.Radius * 0.5f, 0.01f);
-        _slopeCos = owner.SlopeCos;
         _mask = owner.collisionMask;
     }
 
@@ -49,8 +59,7 @@ internal readonly struct CharacterMover
         if (!grounded && wasGrounded && motion.Y <= 0f && stepOffset > 0f)
         {
             // Walking down a step or off a small drop: follow the floor instead of floating off it.
-            var f = CollisionFlags.None;
-            var snapped = Slide(pos, new Vector3(0f, -stepOffset, 0f), ref f);
+            var snapped = Drop(pos, stepOffset);
             if (OnGround(snapped))
             {
                 pos = snapped;
@@ -74,13 +83,76 @@ internal readonly struct CharacterMover
             return blocked;
         }
         var across = Slide(up, horizontal, ref f);
-        var down = Slide(across, new Vector3(0f, -risen, 0f), ref f);
-        if (!OnGround(down) || Progress(down - pos, horizontal) <= Progress(blocked - pos, horizontal) + 1e-3f)
+        var down = Drop(across, risen);
+        // Only a move that ends standing higher, on something no higher than the step allows, is a
+        // step; anything else is the wall it looks like.
+        float feet = ShapeAt(pos).SegmentBottom.Y - _shape.Radius;
+        if (down.Y - pos.Y < 2f * PhysicsWorld.Skin || !OnGround(down, out float support) || support - feet > stepOffset + 0.01f
+            || Progress(down - pos, horizontal) <= Progress(blocked - pos, horizontal) + 1e-3f)
         {
             return blocked;
         }
         flags |= f & CollisionFlags.Sides;
         return down;
+    }
+
+    /// <summary>
+    /// Lowers the capsule straight down by up to <paramref name="distance"/>, stopping where it first
+    /// touches something: a landing on a step's edge stays on the edge instead of sliding off it.
+    /// </summary>
+    private Vector3 Drop(Vector3 pos, float distance)
+    {
+        var ids = _world.MoverIds;
+        var bounds = ShapeAt(pos).ComputeBounds().Union(ShapeAt(pos - new Vector3(0f, distance, 0f)).ComputeBounds());
+        ids.Clear();
+        _world.Shapes.Gather(bounds, _mask, false, true, _self, ids);
+        RemoveOwn(ids);
+        if (Overlaps(pos))
+        {
+            return pos;
+        }
+        int n = Math.Max(1, (int)MathF.Ceiling(distance / _maxStep));
+        var step = new Vector3(0f, -distance / n, 0f);
+        for (int i = 0; i < n; i++)
+        {
+            if (!Overlaps(pos + step))
+            {
+                pos += step;
+                continue;
+            }
+            float lo = 0f;
+            float hi = 1f;
+            for (int k = 0; k < 12; k++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (Overlaps(pos + step * mid))
+                {
+                    hi = mid;
+                }
+                else
+                {
+                    lo = mid;
+                }
+            }
+            var landed = pos + step * lo;
+            var lifted = landed + new Vector3(0f, PhysicsWorld.Skin, 0f);
+            return Overlaps(lifted) ? landed : lifted;
+        }
+        return pos;
+    }
+
+    private bool Overlaps(Vector3 pos)
+    {
+        var shape = ShapeAt(pos);
+        var ids = _world.MoverIds;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (_world.Shapes.Penetration(shape, ids[i], out _, out _))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static float Progress(Vector3 moved, Vector3 wanted)
@@ -98,10 +170,21 @@ internal readonly struct CharacterMover
         }
         int n = Math.Min((int)MathF.Ceiling(len / _maxStep), 256);
         var step = delta / n;
+        Span<Vector3> touching = stackalloc Vector3[MaxTouching];
         for (int i = 0; i < n; i++)
         {
-            var candidate = pos + step;
-            if (!Resolve(ref candidate, ref flags))
+            // What the capsule already rests against takes away the part of the step that would
+            // push into it; in a corner of two walls nothing is left, so it stays still instead of
+            // being pushed out to either side in turn.
+            Gather(pos, step.Length() + _shape.Radius);
+            int count = Touching(pos, touching, step, ref flags);
+            var clipped = Clip(step, touching[..count]);
+            if (clipped.LengthSquared() < 1e-14f)
+            {
+                return pos;
+            }
+            var candidate = pos + clipped;
+            if (!Resolve(ref candidate, ref flags, touching[..count], regather: false, level: step.Y == 0f))
             {
                 // Squeezed between shapes with no way out: stay at the last free place.
                 return pos;
@@ -111,12 +194,96 @@ internal readonly struct CharacterMover
         return pos;
     }
 
+    /// <summary>Normals of the gathered shapes the capsule at <paramref name="pos"/> touches and that the step would push into.</summary>
+    private int Touching(Vector3 pos, Span<Vector3> into, Vector3 step, ref CollisionFlags flags)
+    {
+        var ids = _world.MoverIds;
+        var probe = _shape.Moved(pos + _offset - _shape.Center);
+        probe.Radius += PhysicsWorld.Skin * 2f;
+        int count = 0;
+        for (int i = 0; i < ids.Count && count < into.Length; i++)
+        {
+            if (_world.Shapes.Penetration(probe, ids[i], out var n, out _) && Vector3.Dot(n, step) < 0f)
+            {
+                if (step.Y == 0f && n.Y < FlatNormalMin)
+                {
+                    // Walking, an edge under the rounded bottom is a wall like any other: climbing
+                    // is left to the step-up, which knows how high it may go.
+                    var flat = new Vector3(n.X, 0f, n.Z);
+                    float fl = flat.Length();
+                    if (fl < 1e-6f)
+                    {
+                        continue;
+                    }
+                    n = flat / fl;
+                }
+                into[count++] = n;
+                flags |= FlagOf(n);
+            }
+        }
+        return count;
+    }
+
+    /// <summary>The part of <paramref name="step"/> that runs along every surface in <paramref name="normals"/>.</summary>
+    private static Vector3 Clip(Vector3 step, ReadOnlySpan<Vector3> normals)
+    {
+        var v = step;
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float d = Vector3.Dot(v, normals[i]);
+            if (d >= 0f)
+            {
+                continue;
+            }
+            v -= normals[i] * d;
+            for (int j = 0; j < normals.Length; j++)
+            {
+                if (j == i || Vector3.Dot(v, normals[j]) >= -1e-6f)
+                {
+                    continue;
+                }
+                // Two surfaces at once: only their crease is left, if a third does not block it too.
+                var crease = Vector3.Cross(normals[i], normals[j]);
+                float cl = crease.LengthSquared();
+                if (cl < 1e-10f)
+                {
+                    return Vector3.Zero;
+                }
+                crease /= MathF.Sqrt(cl);
+                v = crease * Vector3.Dot(step, crease);
+                for (int k = 0; k < normals.Length; k++)
+                {
+                    if (k != i && k != j && Vector3.Dot(v, normals[k]) < -1e-6f)
+                    {
+                        return Vector3.Zero;
+                    }
+                }
+                return v;
+            }
+        }
+        return v;
+    }
+
+    private static CollisionFlags FlagOf(Vector3 n) =>
+        n.Y > FlatNormalMin ? CollisionFlags.Below : (n.Y < -FlatNormalMin ? CollisionFlags.Above : CollisionFlags.Sides);
+
     /// <summary>Pushes the capsule at <paramref name="pos"/> out of every solid it overlaps; false when it cannot get free.</summary>
-    private bool Resolve(ref Vector3 pos, ref CollisionFlags flags)
+    private bool Resolve(ref Vector3 pos, ref CollisionFlags flags) => Resolve(ref pos, ref flags, ReadOnlySpan<Vector3>.Empty, true, false);
+
+    /// <summary>
+    /// As <see cref="Resolve(ref Vector3, ref CollisionFlags)"/>, but a push out of a new surface
+    /// runs along the surfaces in <paramref name="resting"/> rather than away from them, so that
+    /// sliding into a corner ends touching both walls. With <paramref name="level"/> (a walking step)
+    /// edges push the capsule back, never up onto them.
+    /// </summary>
+    private bool Resolve(ref Vector3 pos, ref CollisionFlags flags, ReadOnlySpan<Vector3> resting, bool regather, bool level)
     {
         var ids = _world.MoverIds;
         var gatheredAt = pos;
-        Gather(pos, _shape.Radius);
+        if (regather)
+        {
+            Gather(pos, _shape.Radius);
+        }
         for (int iter = 0; iter < MaxPushes; iter++)
         {
             var shape = ShapeAt(pos);
@@ -136,8 +303,26 @@ internal readonly struct CharacterMover
             {
                 return true;
             }
-            pos += normal * (depth + PhysicsWorld.Skin);
-            flags |= normal.Y > _slopeCos ? CollisionFlags.Below : (normal.Y < -_slopeCos ? CollisionFlags.Above : CollisionFlags.Sides);
+            var dir = normal;
+            if (level && normal.Y > 0f && normal.Y < FlatNormalMin)
+            {
+                var flat = new Vector3(normal.X, 0f, normal.Z);
+                if (flat.LengthSquared() > 1e-8f)
+                {
+                    dir = Vector3.Normalize(flat);
+                }
+            }
+            for (int r = 0; r < resting.Length; r++)
+            {
+                float away = Vector3.Dot(dir, resting[r]);
+                var along = dir - resting[r] * away;
+                if (away > 1e-4f && Vector3.Dot(along, normal) > 0.2f)
+                {
+                    dir = along;
+                }
+            }
+            pos += dir * ((depth + PhysicsWorld.Skin) / Vector3.Dot(dir, normal));
+            flags |= FlagOf(normal);
             if (Vector3.DistanceSquared(pos, gatheredAt) > _shape.Radius * _shape.Radius)
             {
                 gatheredAt = pos;
@@ -155,20 +340,26 @@ internal readonly struct CharacterMover
         return true;
     }
 
-    /// <summary>Standing on floor: something just below the capsule with a surface flat enough.</summary>
-    private bool OnGround(Vector3 pos)
+    /// <summary>Standing: something just below the capsule touches its lower half.</summary>
+    private bool OnGround(Vector3 pos) => OnGround(pos, out _);
+
+    /// <summary>As <see cref="OnGround(Vector3)"/>; <paramref name="support"/> is the height of the highest point it rests on.</summary>
+    private bool OnGround(Vector3 pos, out float support)
     {
         var probe = ShapeAt(pos - new Vector3(0f, PhysicsWorld.Skin * 2.5f, 0f));
         Gather(pos, PhysicsWorld.Skin * 3f);
         var ids = _world.MoverIds;
+        bool found = false;
+        support = float.MinValue;
         for (int i = 0; i < ids.Count; i++)
         {
-            if (_world.Shapes.Penetration(probe, ids[i], out var n, out _) && n.Y > _slopeCos)
+            if (_world.Shapes.Penetration(probe, ids[i], out var n, out _) && n.Y > GroundNormalMin)
             {
-                return true;
+                found = true;
+                support = MathF.Max(support, probe.SegmentBottom.Y - n.Y * probe.Radius);
             }
         }
-        return false;
+        return found;
     }
 
     private CollisionShape ShapeAt(Vector3 pos) => _shape.Moved(pos + _offset - _shape.Center);
@@ -180,6 +371,11 @@ internal readonly struct CharacterMover
         ids.Clear();
         var bounds = ShapeAt(pos).ComputeBounds().Expanded(margin);
         _world.Shapes.Gather(bounds, _mask, false, true, _self, ids);
+        RemoveOwn(ids);
+    }
+
+    private void RemoveOwn(List<int> ids)
+    {
         var root = _owner.transform;
         int write = 0;
         for (int i = 0; i < ids.Count; i++)

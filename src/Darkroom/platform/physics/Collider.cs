@@ -47,7 +47,7 @@ public abstract class Collider : Component
     /// <summary>Registered with a world that still lists this very component under its id (a copy made by a template does not count).</summary>
     internal bool IsRegistered => _world != null && _proxy >= 0 && ReferenceEquals(_world.Shapes.OwnerOf(_proxy), this);
 
-    /// <summary>Moved at least once since it joined; the world then checks it before every query.</summary>
+    /// <summary>Has moved while in a world (kept when it leaves and comes back); the world then checks it before every query and for triggers.</summary>
     internal bool IsMoving { get; set; }
 
     /// <summary>The shape in world space from the component's settings and its transform.</summary>
@@ -130,7 +130,6 @@ public abstract class Collider : Component
         _seenVersion = transform.version;
         _shapeDirty = false;
         _proxy = _world.Shapes.Add(BuildShape(), _seenLayer, _isTrigger, this);
-        IsMoving = false;
         _world.OnColliderAdded(this);
     }
 

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Finds every trigger volume overlapped by a solid collider, where at least one of the two has
-    /// moved: two things that never move cannot start or stop touching.
+    /// ever moved: walls and volumes that never move do not report each other.
     /// </summary>
     private void FindTriggerPairs()
     {
@@ -20,37 +20,49 @@ public sealed partial class PhysicsWorld
         _nextPairKeys.Clear();
         for (int i = 0; i < _moving.Count; i++)
         {
-            var m = _moving[i];
-            _scratchIds.Clear();
-            var shape = Shapes.Get(m.ProxyId).Shape;
-            if (m.isTrigger)
-            {
-                Shapes.Overlap(shape, Layers.AllLayers, false, true, m.ProxyId, _scratchIds);
-                for (int k = 0; k < _scratchIds.Count; k++)
-                {
-                    AddPair(m, (Collider)Shapes.OwnerOf(_scratchIds[k])!);
-                }
-            }
-            else
-            {
-                Shapes.Overlap(shape, Layers.AllLayers, true, false, m.ProxyId, _scratchIds);
-                for (int k = 0; k < _scratchIds.Count; k++)
-                {
-                    AddPair((Collider)Shapes.OwnerOf(_scratchIds[k])!, m);
-                }
-            }
+            FindPairsOf(_moving[i]);
         }
-        _scratchIds.Clear();
         for (int i = 0; i < _pairs.Count; i++)
         {
             var p = _pairs[i];
-            if (!_nextPairKeys.Contains(p.Key))
+            if (_nextPairKeys.Contains(p.Key))
+            {
+                continue;
+            }
+            if (Shapes.Penetration(Shapes.Get(p.Trigger.ProxyId).Shape, p.Other.ProxyId, out _, out _))
+            {
+                AddPair(p.Trigger, p.Other);
+            }
+            else
             {
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = p.Trigger, B = p.Other });
             }
         }
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
         (_pairKeys, _nextPairKeys) = (_nextPairKeys, _pairKeys);
+    }
+
+    private void FindPairsOf(Collider m)
+    {
+        _scratchIds.Clear();
+        var shape = Shapes.Get(m.ProxyId).Shape;
+        if (m.isTrigger)
+        {
+            Shapes.Overlap(shape, Layers.AllLayers, false, true, m.ProxyId, _scratchIds);
+            for (int k = 0; k < _scratchIds.Count; k++)
+            {
+                AddPair(m, (Collider)Shapes.OwnerOf(_scratchIds[k])!);
+            }
+        }
+        else
+        {
+            Shapes.Overlap(shape, Layers.AllLayers, true, false, m.ProxyId, _scratchIds);
+            for (int k = 0; k < _scratchIds.Count; k++)
+            {
+                AddPair((Collider)Shapes.OwnerOf(_scratchIds[k])!, m);
+            }
+        }
+        _scratchIds.Clear();
     }
 
     private void AddPair(Collider trigger, Collider other)
@@ -115,12 +127,14 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             // A callback earlier in this frame may have switched one of the two off.
-            if (!e.A.IsRegistered || !e.B.IsRegistered)
+            if (e.A.IsRegistered && e.B.IsRegistered)
             {
-                continue;
+                Deliver(e.A, e.B, e.Kind, e.ForA);
             }
-            Deliver(e.A, e.B, e.Kind, e.ForA);
-            Deliver(e.B, e.A, e.Kind, e.ForB);
+            if (e.A.IsRegistered && e.B.IsRegistered)
+            {
+                Deliver(e.B, e.A, e.Kind, e.ForB);
+            }
         }
         _events.Clear();
     }

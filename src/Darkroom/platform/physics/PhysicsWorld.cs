@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
         DispatchEvents();
     }
 
-    /// <summary>Brings every collider up to date; one that moved is checked before every query from then on.</summary>
+    /// <summary>Brings every collider up to date; one that ever moved is checked before every query from then on.</summary>
     internal void SyncAll()
     {
         for (int i = 0; i < _colliders.Count; i++)
@@ -132,7 +132,11 @@ public sealed partial class PhysicsWorld
     internal void OnColliderAdded(Collider c)
     {
         _colliders.Add(c);
-        if (c is CharacterController || c.attachedRigidbody != null)
+        if (c.IsMoving)
+        {
+            _moving.Add(c);
+        }
+        else if (c is CharacterController || c.attachedRigidbody != null)
         {
             MarkMoving(c);
         }
@@ -144,7 +148,6 @@ public sealed partial class PhysicsWorld
         if (c.IsMoving)
         {
             _moving.Remove(c);
-            c.IsMoving = false;
         }
         ForgetPairs(c);
     }
