@@ -74,6 +74,7 @@ internal static class DemoRoom
         flashlight.range = 16f;
         flashlight.spotAngle = 38f;
         cam.AddComponent<DemoSway>();
+        DemoHud.Build(g);
     }
 
     private const int PictureWidth = 48;

@@ -19,6 +19,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly PostShaders _post = new();
     private readonly TextureCache _textures = new();
+    private readonly UiPainter _ui;
     private readonly List<RenderTexture2D> _targets = new();
     private RlMaterial _material;
     private Texture2D _defaultTexture;
@@ -27,6 +28,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public RaylibRenderDevice()
     {
+        _ui = new UiPainter(_textures);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _defaultTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -39,9 +41,6 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     public int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
 
     public int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
-
-    /// <summary>Draws the UI of a frame on top of the picture; set by the host.</summary>
-    public Action<RenderFrame>? DrawOverlay { get; set; }
 
     /// <summary>When set, the next frame is also written to this PNG file, then the path is cleared.</summary>
     public string? CapturePath { get; set; }
@@ -72,7 +71,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Raylib.ClearBackground(RlColor.Black);
         var final = _targets[Math.Clamp(frame.finalImage, 0, _targets.Count - 1)];
         Raylib.DrawTextureRec(final.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
-        DrawOverlay?.Invoke(frame);
+        _ui.Draw(frame.ui, h);
         if (CapturePath != null)
         {
             Capture(CapturePath);
@@ -89,6 +88,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         _targets.Clear();
         _post.Dispose();
+        _ui.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

@@ -4,7 +4,7 @@ namespace Darkroom.Headless;
 
 /// <summary>
 /// The headless host's screen: keeps a copy of the last frame drawn (view, lights, meshes, post
-/// passes with the material values they were drawn with) so tests can assert on what was shown.
+/// passes with the material values they were drawn with, the UI) so tests can assert on what was shown.
 /// </summary>
 public sealed class RecordingRenderDevice : IRenderDevice
 {
@@ -40,6 +40,12 @@ public sealed class RecordingRenderDevice : IRenderDevice
 
     public float FogDensity { get; private set; }
 
+    /// <summary>The UI drawn last frame, in drawing order (empty when the game has no canvas).</summary>
+    public UiDrawList? Ui { get; private set; }
+
+    /// <summary>True when the last frame showed a UI text reading exactly <paramref name="text"/>.</summary>
+    public bool ShowsText(string text) => Ui != null && Ui.ContainsText(text);
+
     public void Render(RenderFrame frame)
     {
         FramesDrawn++;
@@ -47,6 +53,7 @@ public sealed class RecordingRenderDevice : IRenderDevice
         Ambient = frame.ambientLight;
         FogDensity = frame.fogDensity;
         FinalImage = frame.finalImage;
+        Ui = frame.ui;
         _meshes.Clear();
         foreach (var m in frame.Meshes)
         {

@@ -40,6 +40,9 @@ public sealed class RenderFrame
     /// <summary>Multiplies the lit picture before post effects.</summary>
     public float brightness { get; internal set; } = 1f;
 
+    /// <summary>The UI to draw on top, at window size and after the post effects.</summary>
+    public UiDrawList? ui { get; internal set; }
+
     public int lightCount { get; private set; }
 
     public int meshCount { get; private set; }

@@ -5,7 +5,7 @@ namespace Darkroom.Platform;
 /// <summary>
 /// Turns the active scene into one <see cref="RenderFrame"/> per drawn frame and hands it to the
 /// host's device: the view of the drawn camera, the nearest lights, every visible mesh, the camera's
-/// post passes. Cameras, meshes and lights register themselves while they are active and enabled,
+/// post passes, then the UI's draw list. Cameras, meshes and lights register themselves while they are active and enabled,
 /// so a frame walks only what can be seen; nothing is allocated once the buffers have grown.
 /// </summary>
 public sealed class SceneRenderer
@@ -99,6 +99,9 @@ public sealed class SceneRenderer
             GatherMeshes(frame, camera, frustum, settings);
             RunPostEffects(frame, camera);
         }
+        var ui = _game.Ui;
+        ui.ScreenSize = new Vector2(frame.screenWidth, frame.screenHeight);
+        frame.ui = ui.BuildDrawList();
         device?.Render(frame);
         return frame;
     }

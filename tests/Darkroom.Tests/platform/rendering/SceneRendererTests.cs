@@ -200,6 +200,33 @@ public sealed class SceneRendererTests
     }
 
     [Fact]
+    public void TheUiIsDrawnAtTheDevicesScreenSizeEvenWithoutACamera()
+    {
+        using var host = new HeadlessHost();
+        UiText label = null!;
+        host.Build("Menu", g =>
+        {
+            var canvas = g.CreateObject("Canvas").AddComponent<UiCanvas>();
+            var o = g.CreateObject("Title", canvas.transform);
+            var r = o.AddComponent<UiRect>();
+            r.anchorMin = r.anchorMax = r.pivot = new Vector2(0.5f);
+            r.sizeDelta = new Vector2(200, 40);
+            label = o.AddComponent<UiText>();
+            label.text = "Play";
+        });
+        host.Screen.ScreenWidth = 640;
+        host.Screen.ScreenHeight = 360;
+        host.Step();
+        Assert.False(host.Screen.View.hasCamera);
+        Assert.True(host.Screen.ShowsText("Play"));
+        Assert.Equal(new Vector2(640, 360), host.Game.Ui.ScreenSize);
+
+        label.gameObject.SetActive(false);
+        host.Step();
+        Assert.False(host.Screen.ShowsText("Play"));
+    }
+
+    [Fact]
     public void ASteadyFrameAllocatesNothing()
     {
         using var host = new HeadlessHost();
