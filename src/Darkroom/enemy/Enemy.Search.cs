@@ -1,0 +1,188 @@
+using System.Numerics;
+using Darkroom.Platform;
+
+namespace Darkroom.Enemy;
+
+public sealed partial class Enemy
+{
+    private const float InteractPointReach = 15f;
+    private const float SearchArriveDistance = 2f;
+
+    /// <summary>
+    /// Sweeps the point-search radius up and down between 0 and the largest radius at 20 units
+    /// per second. It is not clamped, so it passes either end by at most one step.
+    /// </summary>
+    public void SweepFindRadius()
+    {
+        float a = 20f * Game.Time.deltaTime;
+        if (radDegres != 0)
+        {
+            m_findRadius -= a;
+            if (m_findRadius <= 0f)
+            {
+                radDegres = 0;
+            }
+        }
+        else
+        {
+            m_findRadius += a;
+            if (m_findRadius >= m_radiusToFindInteractObjects)
+            {
+                radDegres = 1;
+            }
+        }
+    }
+
+    /// <summary>Looks for a free interaction point, or walks to the chosen one and settles there.</summary>
+    public void SearchInteractPoints()
+    {
+        if (m_interactPoint == null)
+        {
+            var origin = transform.position;
+            if (!Game.Physics.SphereCast(origin, m_findRadius, transform.up, m_radiusToFindInteractObjects, Layers.DefaultCastMask, out var hit))
+            {
+                return;
+            }
+            if (!hit.collider.CompareTag("Interact"))
+            {
+                return;
+            }
+            var point = hit.collider.GetComponent<EnemyInteractPoint>();
+            if (point == null || point.m_used || point.m_alreadyUsed)
+            {
+                return;
+            }
+            if (searchPlayer)
+            {
+                if (point.m_useIfSearch && Vector3.Distance(lastSawPoint, point.m_enemyStartActionPoint.position) <= InteractPointReach)
+                {
+                    ResetPatrol();
+                    point.m_alreadyUsed = true;
+                    m_interactPoint = point;
+                }
+            }
+            else if (!point.m_useIfSearch)
+            {
+                point.m_alreadyUsed = true;
+                m_interactPoint = point;
+            }
+            return;
+        }
+        if (m_enemyUsingPoint)
+        {
+            return;
+        }
+        var start = m_interactPoint.m_enemyStartActionPoint;
+        var target = start.position;
+        EnemySetDestination(target);
+        if (Vector3.Distance(transform.position, target) <= agent.stoppingDistance)
+        {
+            float t = Math.Clamp(1.5f * Game.Time.deltaTime, 0f, 1f);
+            var startRotation = start.rotation;
+            transform.position = Vector3.Lerp(transform.position, target, t);
+            transform.rotation = MathUtil.Lerp(transform.rotation, startRotation, t);
+            if (MathUtil.Angle(transform.rotation, startRotation) < 5f)
+            {
+                m_interactPoint.m_enemyAI = this;
+                m_enemyUsingPoint = true;
+                m_interactPoint.EnemyStartAction();
+            }
+        }
+    }
+
+    /// <summary>Chase and search: turns a sighting into a chase and runs the follow and search timers.</summary>
+    public void SearchPlayer()
+    {
+        float dt = Game.Time.deltaTime;
+        if (PlayerFOV() && PlayerRaycast())
+        {
+            if (m_interactPoint != null)
+            {
+                if (m_enemyUsingPoint)
+                {
+                    m_interactPoint.BreakAction();
+                }
+                m_interactPoint = null;
+            }
+            ResetPatrol();
+            seePlayer = true;
+            searchPlayer = true;
+            lastSawPoint = player.transform.position;
+            m_currentSearchTime = patrolTime;
+            m_currentFollowTime = lostTime;
+        }
+        else if (!alwaysSeePlayer)
+        {
+            // Both timers run at twice game time.
+            m_currentFollowTime -= 2f * dt;
+            if (m_currentFollowTime <= 0f)
+            {
+                seePlayer = false;
+            }
+        }
+        if (seePlayer)
+        {
+            // During the follow time the enemy heads for where the player really is.
+            EnemySetDestination(player.transform.position);
+            return;
+        }
+        if (!searchPlayer)
+        {
+            return;
+        }
+        if (lastSawPoint.LengthSquared() < 9.9999994e-11f)
+        {
+            ResetPatrol();
+            return;
+        }
+        EnemySetDestination(lastSawPoint);
+        if (Vector3.Distance(transform.position, lastSawPoint) > SearchArriveDistance)
+        {
+            return;
+        }
+        m_currentSearchTime -= 2f * dt;
+        if (m_currentSearchTime <= 0f)
+        {
+            ResetPatrol();
+        }
+    }
+
+    /// <summary>The player is inside the view cone of the head (an unsigned angle, 0° to 180°).</summary>
+    public bool PlayerFOV()
+    {
+        var d = player.transform.position - head.position;
+        var f = head.forward;
+        float angle = ViewAngle(d, f);
+        return enemyFOV.X <= angle && angle <= enemyFOV.Y;
+    }
+
+    /// <summary>
+    /// A clear line from the enemy's own position to the player, through the layers of
+    /// <see cref="searchLayers"/> only, and the player within <see cref="seeDistance"/>.
+    /// </summary>
+    public bool PlayerRaycast()
+    {
+        var origin = transform.position;
+        var target = player.transform.position;
+        if (!Game.Physics.Raycast(origin, target - origin, float.PositiveInfinity, searchLayers, out var hit))
+        {
+            return false;
+        }
+        if (hit.collider.gameObject != player.gameObject)
+        {
+            return false;
+        }
+        return Vector3.Distance(origin, target) <= seeDistance;
+    }
+
+    /// <summary>Unsigned angle in degrees between two directions; 0 when either is (nearly) zero.</summary>
+    internal static float ViewAngle(Vector3 d, Vector3 f)
+    {
+        float m = d.Length() * f.Length();
+        if (m < 1e-15f)
+        {
+            return 0f;
+        }
+        return MathF.Acos(Math.Clamp(Vector3.Dot(d, f) / m, -1f, 1f)) * 57.29578f;
+    }
+}
