@@ -26,6 +26,7 @@ public sealed partial class PlayerController
             ClampXAxis(clampXaxis.Y);
             dy = 0f;
         }
+        m_TPS_Player?.SetFloat("SpineAngle", clampX * 1.3f, AnimatorDamping, dt);
         // A positive turn about +X pitches the view down, so looking up is the negative turn.
         cameraTransform?.Rotate(Vector3.UnitX, -dy);
         transform.Rotate(Vector3.UnitY, dx);

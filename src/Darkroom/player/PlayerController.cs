@@ -30,6 +30,9 @@ public sealed partial class PlayerController : Component
     /// <summary>Written every frame by the level controller: some enemy sees the player.</summary>
     public bool m_enemySeePlayer;
 
+    /// <summary>Fill shows stamina out of 100; red while exhausted, green once full again.</summary>
+    public UiImage? m_staminaBar;
+
     /// <summary>Shown while run mode is on.</summary>
     public GameObject? m_runArrownImage;
 
@@ -57,6 +60,9 @@ public sealed partial class PlayerController : Component
     /// <summary>Accumulated yaw in degrees; unlimited.</summary>
     public float clampY;
 
+    /// <summary>Plays the camera bob clips on the camera holder.</summary>
+    public ClipPlayer? cameraAnimation;
+
     public string cameraHitAnimName = "";
     public string cameraIdleAnimName = "";
     public string cameraMoveAnimName = "";
@@ -78,11 +84,35 @@ public sealed partial class PlayerController : Component
     public Vector2 clampYaxis;
     public bool crouch;
 
+    /// <summary>Looping breath whose volume follows the danger.</summary>
+    public AudioSource? m_breathAS;
+
+    /// <summary>Footstep sounds; the first is never chosen while there are others.</summary>
+    public List<AudioClip> footSteps = new();
+
+    public AudioClip? dyingSound;
+
+    /// <summary>The player object's own sound source (steps, dying, the intro's typing).</summary>
+    public AudioSource? AS;
+
+    /// <summary>Animator of the third-person body.</summary>
+    public Animator? m_TPS_Player;
+
     public Light? flashLight;
+    public UiButton? flashLightButton;
+    public Sprite? crouchSprite;
+    public Sprite? walkSprite;
+    public UiButton? crouchButton;
+    public Sprite? FlashLightOn;
+    public Sprite? FlashLightOff;
+
+    /// <summary>Damping time of the body animator's floats.</summary>
+    private const float AnimatorDamping = 0.2f;
 
     protected internal override void OnCreate()
     {
         m_runArrownImage?.SetActive(m_running);
+        AS = GetComponent<AudioSource>();
         characterController = GetComponent<CharacterController>();
         clampX = 0f;
         moveSpeed = walkSpeed;
@@ -94,8 +124,16 @@ public sealed partial class PlayerController : Component
         PlayerStates(dt);
         if (locked || lockedByDying)
         {
+            if (m_TPS_Player != null)
+            {
+                m_TPS_Player.SetFloat("DirectionY", 0f, AnimatorDamping, dt);
+                m_TPS_Player.SetFloat("DirectionX", 0f, AnimatorDamping, dt);
+                m_TPS_Player.SetBool("Crouch", crouch);
+                m_TPS_Player.SetBool("Run", m_running);
+            }
             return;
         }
+        // Looking with the mouse needs the cursor held; a locked player (pause, panels) lets it go.
         Game.Input.RequestCursorCapture();
         CameraRotation(dt);
         Movement(dt);
@@ -123,50 +161,51 @@ public sealed partial class PlayerController : Component
         }
     }
 
-    /// <summary>Crouches, or stands up when there is head room.</summary>
+    /// <summary>Crouches, or stands up when there is head room (refused silently otherwise).</summary>
     public void SetCrouch()
     {
         if (!crouch)
         {
             crouch = true;
             moveSpeed = crouchSpeed;
+            SetPicture(crouchButton, walkSprite);
             return;
         }
         if (CheckDistance() > normalHeight)
         {
             crouch = false;
             moveSpeed = m_running ? runSpeed : walkSpeed;
+            SetPicture(crouchButton, crouchSprite);
         }
     }
 
+    /// <summary>Toggles the flashlight and its button's picture.</summary>
     public void FlashLight()
     {
-        if (flashLight == null)
+        if (flashLight != null)
         {
-            return;
+            flashLight.enabled = !flashLight.enabled;
         }
-        flashLight.enabled = !flashLight.enabled;
+        SetPicture(flashLightButton, flashLight != null && flashLight.enabled ? FlashLightOn : FlashLightOff);
+        if (flashLightButton != null && !flashLightButton.enabled)
+        {
+            flashLightButton.enabled = true;
+        }
     }
 
-    /// <summary>Called by the enemy's kill sequence: 1 when it reaches the player, 2 when the kill animation starts.</summary>
-    public void CatchPlayer(int state)
+    /// <summary>
+    /// Plays one step, louder the faster the player goes. With a single clip that clip plays; with
+    /// none nothing does.
+    /// </summary>
+    public void FootStepPlay()
     {
-        if (state != 1)
+        if (AS == null || footSteps.Count == 0)
         {
             return;
         }
-        locked = true;
-        lockedByDying = true;
-        if (characterController != null)
-        {
-            characterController.height = normalHeight;
-        }
-        if (cameraTransform != null)
-        {
-            cameraTransform.localPosition = new Vector3(0f, cameraNormalOffset, 0f);
-        }
-        crouch = false;
-        moveSpeed = walkSpeed;
+        int i = footSteps.Count == 1 ? 0 : GameRandom.Range(1, footSteps.Count);
+        AS.volume = moveSpeed / 6f;
+        AS.PlayOneShot(footSteps[i]);
     }
 
     /// <summary>Head room above the player: how far a sphere of the capsule's width rises from its feet.</summary>
@@ -185,74 +224,12 @@ public sealed partial class PlayerController : Component
         return 3f;
     }
 
-    private void PlayerStates(float dt)
+    private static void SetPicture(UiButton? button, Sprite? sprite)
     {
-        _ = dt;
-    }
-
-    private void Movement(float dt)
-    {
-        _ = dt;
-        var tc = Game.TouchControls;
-        float h = tc.GetAxis(InputNames.Horizontal) * moveSpeed;
-        float v = tc.GetAxis(InputNames.Vertical) * moveSpeed;
-        var cc = characterController;
-        if (cc == null)
+        var image = button?.image;
+        if (image != null)
         {
-            return;
-        }
-        cc.SimpleMove((transform.forward * v) + (transform.right * h));
-        float s = cc.velocity.Length();
-        playerMoving = s > 0.5f;
-    }
-
-    private void Controll(float dt)
-    {
-        float k = Math.Clamp(lerpSpeed * dt, 0f, 1f);
-        var cc = characterController;
-        if (cc != null)
-        {
-            float target = crouch ? crouchHeight : normalHeight;
-            cc.height += (target - cc.height) * k;
-            cc.center = new Vector3(0f, -(normalHeight - cc.height) / 2f, 0f);
-        }
-        if (cameraTransform != null)
-        {
-            var p = cameraTransform.localPosition;
-            float target = crouch ? cameraCrouchOffset : cameraNormalOffset;
-            cameraTransform.localPosition = new Vector3(p.X, p.Y + ((target - p.Y) * k), p.Z);
-        }
-        if (Game.Input.GetButtonDown(InputNames.Run))
-        {
-            SetRun();
-        }
-        if (Game.TouchControls.GetButtonDown(InputNames.Crouch))
-        {
-            SetCrouch();
-        }
-    }
-
-    private void Stamina(float dt)
-    {
-        float speed = characterController?.velocity.Length() ?? 0f;
-        if (m_running && !crouch && speed > 3.5f && !m_unlimitedStamina)
-        {
-            m_stamina -= m_staminaConsumptionSpeed * dt;
-            if (m_stamina <= 0f)
-            {
-                m_running = false;
-                m_runArrownImage?.SetActive(false);
-                m_staminaRecovery = true;
-                moveSpeed = crouch ? crouchSpeed : walkSpeed;
-            }
-        }
-        else if (m_stamina < m_maxStamina)
-        {
-            m_stamina += m_staminaRecoverySpeed * dt;
-            if (m_stamina >= m_maxStamina)
-            {
-                m_staminaRecovery = false;
-            }
+            image.sprite = sprite;
         }
     }
 }

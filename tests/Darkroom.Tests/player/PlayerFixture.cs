@@ -33,6 +33,17 @@ internal sealed class PlayerFixture : IDisposable
             cc.radius = 0.4f;
             var cam = g.CreateObject("camera", body.transform);
             cam.transform.localPosition = new Vector3(0f, 0.7f, 0f);
+            body.AddComponent<AudioSource>();
+            var breath = g.CreateObject("breath", body.transform).AddComponent<AudioSource>();
+            breath.volume = 0f;
+            var model = g.CreateObject("model", body.transform);
+            model.AddComponent<ClipPlayer>();
+            var animator = model.AddComponent<Animator>();
+            var canvas = g.CreateObject("hud").AddComponent<UiCanvas>();
+            var bar = g.CreateObject("stamina", canvas.transform);
+            bar.AddComponent<UiRect>();
+            var arrow = g.CreateObject("run arrow", canvas.transform);
+            arrow.AddComponent<UiRect>();
 
             var p = body.AddComponent<PlayerController>();
             p.walkSpeed = 2f;
@@ -48,6 +59,10 @@ internal sealed class PlayerFixture : IDisposable
             p.m_staminaConsumptionSpeed = 50f;
             p.m_staminaRecoverySpeed = 25f;
             p.cameraTransform = cam.transform;
+            p.m_breathAS = breath;
+            p.m_TPS_Player = animator;
+            p.m_staminaBar = bar.AddComponent<UiImage>();
+            p.m_runArrownImage = arrow;
             configure?.Invoke(p);
             addToScene?.Invoke(g);
             player = p;
