@@ -32,7 +32,8 @@ public sealed class SaveStoreCrashTests : IDisposable
             string where = $"trial {trial}, seed {seed}";
 
             Assert.True(StoreFormat.TryParse(File.ReadAllBytes(path), out var values, out string error), $"{where}: {error}");
-            int counter = values["Counter"].Int;
+            // A kill right after start-up may come before the first counter write.
+            int counter = values.TryGetValue("Counter", out var c) ? c.Int : 0;
             Assert.True(counter >= flushed, $"{where}: counter {counter} is below the flushed {flushed}");
             Assert.True(counter >= previous, $"{where}: counter went back from {previous} to {counter}");
             Assert.Equal(StoreValue.FromString("kept"), values["FirstRun"]);
