@@ -61,6 +61,11 @@ internal static class DemoRoom
         lampLight.color = new Color(1f, 0.65f, 0.35f);
         lampLight.intensity = 1.4f;
         lampLight.range = 6f;
+        var hum = lamp.AddComponent<AudioSource>();
+        hum.clip = SoundSynth.Tone("lamp hum", 55f, 2f, 0.15f);
+        hum.loop = true;
+        hum.playOnAwake = true;
+        hum.volume = 0.4f;
 
         var player = new GameObject(g, "Player") { tag = "Player" };
         player.transform.position = new Vector3(0.3f, 1.6f, 0.2f);

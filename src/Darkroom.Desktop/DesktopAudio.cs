@@ -11,9 +11,13 @@ internal sealed class DesktopAudio : IDisposable
     private DesktopAudio(bool ready)
     {
         IsReady = ready;
+        Stream = ready ? new RaylibAudioDevice() : null;
     }
 
     public bool IsReady { get; }
+
+    /// <summary>The game's output, or null when the game runs silently.</summary>
+    public RaylibAudioDevice? Stream { get; }
 
     public static DesktopAudio Open()
     {
@@ -30,6 +34,7 @@ internal sealed class DesktopAudio : IDisposable
     {
         if (IsReady)
         {
+            Stream?.Dispose();
             Raylib.CloseAudioDevice();
         }
     }

@@ -46,8 +46,12 @@ internal sealed class DesktopHost
         using (var device = new RaylibRenderDevice())
         {
             _game.Renderer.device = device;
+            _game.Audio.Device = audio.Stream;
+            _game.Input.device = new RaylibInputDevice();
             _game.Scenes.LoadSceneNow(sceneName);
-            exitCode = Loop(device);
+            exitCode = Loop(device, audio.Stream);
+            _game.Input.device = null;
+            _game.Audio.Device = null;
             _game.Renderer.device = null;
             _game.Shutdown();
         }
@@ -55,9 +59,10 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibRenderDevice device)
+    private int Loop(RaylibRenderDevice device, RaylibAudioDevice? sound)
     {
         int appliedRate = int.MinValue;
+        bool captured = false;
         int frames = 0;
         int? budget = _options.Frames;
         while (!Raylib.WindowShouldClose())
@@ -70,6 +75,19 @@ internal sealed class DesktopHost
             }
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             _game.Step(dt);
+            sound?.Pump();
+            if (_game.Input.cursorCaptured != captured)
+            {
+                captured = !captured;
+                if (captured)
+                {
+                    Raylib.DisableCursor();
+                }
+                else
+                {
+                    Raylib.EnableCursor();
+                }
+            }
             frames++;
             bool last = budget.HasValue && frames >= budget.Value;
             if (last && _options.Screenshot != null)

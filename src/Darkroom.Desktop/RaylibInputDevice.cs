@@ -1,0 +1,79 @@
+using System.Numerics;
+using Darkroom.Platform;
+using Raylib_cs;
+using GameButton = Darkroom.Platform.GamepadButton;
+using GameAxis = Darkroom.Platform.GamepadAxis;
+using GameMouse = Darkroom.Platform.MouseButton;
+
+namespace Darkroom.Desktop;
+
+/// <summary>Keyboard, mouse, the first gamepad, touches and focus, read from the window.</summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    private const int Pad = 0;
+
+    // The game's key names are the windowing library's, spelled in capitals with underscores.
+    private static readonly KeyboardKey[] s_keys = BuildKeyMap();
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public bool IsWindowFocused => Raylib.IsWindowFocused();
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public float MouseWheelMove => Raylib.GetMouseWheelMove();
+
+    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(Pad);
+
+    public int TouchPointCount => Raylib.GetTouchPointCount();
+
+    public bool IsKeyDown(KeyCode key)
+    {
+        int i = (int)key;
+        return i > 0 && i < s_keys.Length && s_keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(s_keys[i]);
+    }
+
+    public bool IsMouseButtonDown(GameMouse button) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button);
+
+    public float GetGamepadAxis(GameAxis axis) => Raylib.GetGamepadAxisMovement(Pad, (Raylib_cs.GamepadAxis)(int)axis);
+
+    public bool IsGamepadButtonDown(GameButton button) =>
+        button != GameButton.UNKNOWN && Raylib.IsGamepadButtonDown(Pad, (Raylib_cs.GamepadButton)(int)button);
+
+    public int GetTouchPointId(int index) => Raylib.GetTouchPointId(index);
+
+    public Vector2 GetTouchPosition(int index) => Raylib.GetTouchPosition(index);
+
+    /// <summary>The library key for each game key, matched by name (LEFT_SHIFT ↔ LeftShift).</summary>
+    internal static KeyboardKey[] BuildKeyMap()
+    {
+        var byName = new Dictionary<string, KeyboardKey>(StringComparer.OrdinalIgnoreCase);
+        foreach (var k in Enum.GetValues<KeyboardKey>())
+        {
+            byName[k.ToString()] = k;
+        }
+        var names = Enum.GetNames<KeyCode>();
+        var values = Enum.GetValues<KeyCode>();
+        int max = 0;
+        foreach (var v in values)
+        {
+            max = Math.Max(max, (int)v);
+        }
+        var map = new KeyboardKey[max + 1];
+        for (int i = 0; i < names.Length; i++)
+        {
+            string plain = names[i].Replace("_", "", StringComparison.Ordinal);
+            if (byName.TryGetValue(plain, out var k) || byName.TryGetValue(Alias(names[i]), out k))
+            {
+                map[(int)values[i]] = k;
+            }
+        }
+        return map;
+    }
+
+    private static string Alias(string name) => name switch
+    {
+        "KB_MENU" => "KeyboardMenu",
+        _ => name,
+    };
+}
