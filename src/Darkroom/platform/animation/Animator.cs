@@ -134,12 +134,14 @@ public sealed class Animator : Component
     /// <summary>Reads the rule table and points the clip player at the chosen clip.</summary>
     internal void Evaluate()
     {
-        if (_speed == 0f)
+        var p = player;
+        if (p == null)
         {
             return;
         }
-        var p = player;
-        if (p == null)
+        // The player may have been added after this animator was enabled.
+        p.speed = _speed;
+        if (_speed == 0f)
         {
             return;
         }
