@@ -50,6 +50,9 @@ public abstract class Collider : Component
     /// <summary>Has moved while in a world (kept when it leaves and comes back); the world then checks it before every query and for triggers.</summary>
     internal bool IsMoving { get; set; }
 
+    /// <summary>Has been through a physics step since it joined the world.</summary>
+    internal bool Settled { get; set; }
+
     /// <summary>The shape in world space from the component's settings and its transform.</summary>
     internal abstract CollisionShape BuildShape();
 
@@ -130,6 +133,7 @@ public abstract class Collider : Component
         _seenVersion = transform.version;
         _shapeDirty = false;
         _proxy = _world.Shapes.Add(BuildShape(), _seenLayer, _isTrigger, this);
+        Settled = false;
         _world.OnColliderAdded(this);
     }
 

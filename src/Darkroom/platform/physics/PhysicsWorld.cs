@@ -8,7 +8,7 @@ namespace Darkroom.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Game? _game;
+    private readonly Game _game;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
     private readonly List<int> _scratchIds = new();
@@ -16,11 +16,6 @@ public sealed partial class PhysicsWorld
     public PhysicsWorld(Game game)
     {
         _game = game;
-    }
-
-    /// <summary>A world outside any game, for tools and tests of the queries alone.</summary>
-    public PhysicsWorld()
-    {
     }
 
     /// <summary>Acceleration applied to rigid bodies and to characters moved with SimpleMove.</summary>
@@ -34,7 +29,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Scratch list of the character mover (one move runs at a time).</summary>
     internal List<int> MoverIds { get; } = new();
 
-    internal Game? Game => _game;
+    internal Game Game => _game;
 
     /// <summary>
     /// The first collider hit by a ray from <paramref name="origin"/> along <paramref name="direction"/>
@@ -113,10 +108,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Sync() && !c.IsMoving)
+            // Placing an object right after creating it (a spawned template, a level builder
+            // setting positions) is not movement: only changes after its first step count.
+            if (c.Sync() && c.Settled && !c.IsMoving)
             {
                 MarkMoving(c);
             }
+            c.Settled = true;
         }
     }
 
