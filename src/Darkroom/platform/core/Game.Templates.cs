@@ -130,6 +130,13 @@ public sealed partial class Game
         {
             return v;
         }
+        if (v is LevelEvent e)
+        {
+            // Each copy wires its own calls (a slot's button, a door's events).
+            var copy = e.Clone();
+            map[v] = copy;
+            return copy;
+        }
         if (v is Array arr && !arr.GetType().GetElementType()!.IsValueType)
         {
             var copy = (Array)arr.Clone();

@@ -17,6 +17,14 @@ public sealed class LevelEvent
 
     public void Clear() => _calls.Clear();
 
+    /// <summary>A new event with the same calls; wiring one copy later leaves the other alone.</summary>
+    public LevelEvent Clone()
+    {
+        var copy = new LevelEvent();
+        copy._calls.AddRange(_calls);
+        return copy;
+    }
+
     public void Invoke()
     {
         for (int i = 0; i < _calls.Count; i++)

@@ -161,6 +161,8 @@ public class LifecycleTests
         Assert.Same(outside, h.Outside);
         Assert.Same(h.Child.transform, h.Items[0]);
         Assert.NotSame(template.GetComponent<Holder>()!.Items, h.Items);
+        h.Clicked.AddCall("copy only", () => { });
+        Assert.Equal(0, template.GetComponent<Holder>()!.Clicked.Count);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.transform.position);
         Assert.Same(h, host.Game.FindObjectOfType<Holder>());
     }
@@ -175,6 +177,7 @@ public class LifecycleTests
         public GameObject? Child;
         public GameObject? Outside;
         public List<Transform> Items = new();
+        public LevelEvent Clicked = new();
         public bool Created;
 
         protected internal override void OnCreate() => Created = true;
