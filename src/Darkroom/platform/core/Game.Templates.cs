@@ -130,10 +130,10 @@ public sealed partial class Game
         {
             return v;
         }
-        if (v is LevelEvent e)
+        if (v is LevelEvent levelEvent)
         {
             // Each copy wires its own calls (a slot's button, a door's events).
-            var copy = e.Clone();
+            var copy = levelEvent.Clone();
             map[v] = copy;
             return copy;
         }
