@@ -37,7 +37,7 @@ internal sealed class CollisionWorld
 
     public bool IsAlive(int id) => id >= 0 && id < _highWater && _proxies[id].Alive;
 
-    public object? OwnerOf(int id) => _proxies[id].Owner;
+    public object? OwnerOf(int id) => IsAlive(id) ? _proxies[id].Owner : null;
 
     public int Add(in CollisionShape shape, int layer, bool isTrigger, object? owner)
     {

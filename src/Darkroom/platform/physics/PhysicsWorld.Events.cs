@@ -106,37 +106,32 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _pendingExits.Count; i++)
         {
             var e = _pendingExits[i];
-            // Only the side still in the world hears that the other one left.
-            if (e.A.IsRegistered)
-            {
-                Deliver(e.A, e.B, e.Kind, null);
-            }
-            if (e.B.IsRegistered)
-            {
-                Deliver(e.B, e.A, e.Kind, null);
-            }
+            DeliverBoth(e, true);
         }
         _pendingExits.Clear();
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (e.Kind == PhysicsEventKind.TriggerExit)
-            {
-                Deliver(e.A, e.B, e.Kind, null);
-                Deliver(e.B, e.A, e.Kind, null);
-                continue;
-            }
-            // A callback earlier in this frame may have switched one of the two off.
-            if (e.A.IsRegistered && e.B.IsRegistered)
-            {
-                Deliver(e.A, e.B, e.Kind, e.ForA);
-            }
-            if (e.A.IsRegistered && e.B.IsRegistered)
-            {
-                Deliver(e.B, e.A, e.Kind, e.ForB);
-            }
+            DeliverBoth(e, e.Kind == PhysicsEventKind.TriggerExit);
         }
         _events.Clear();
+    }
+
+    /// <summary>
+    /// Reports an event to each side that is still in the world. An exit reaches a side whose
+    /// partner has left; anything else needs both, since a callback earlier in this frame may have
+    /// switched one of them off.
+    /// </summary>
+    private void DeliverBoth(in PhysicsEvent e, bool isExit)
+    {
+        if (e.A.IsRegistered && (isExit || e.B.IsRegistered))
+        {
+            Deliver(e.A, e.B, e.Kind, e.ForA);
+        }
+        if (e.B.IsRegistered && (isExit || e.A.IsRegistered))
+        {
+            Deliver(e.B, e.A, e.Kind, e.ForB);
+        }
     }
 
     /// <summary>Calls the report on every component of <paramref name="self"/>'s object.</summary>
