@@ -1,3 +1,5 @@
+using Darkroom.Platform;
+
 namespace Darkroom.Items;
 
 /// <summary>One kind of item of a level: its name (used in tips), description, id and slot icon.</summary>
@@ -9,4 +11,7 @@ public sealed class Database
     public string m_description = "";
 
     public int id;
+
+    /// <summary>The picture of the item's inventory slot.</summary>
+    public Sprite? m_itemIcon;
 }

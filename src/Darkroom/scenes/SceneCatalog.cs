@@ -1,0 +1,12 @@
+using Darkroom.Platform;
+
+namespace Darkroom.Scenes;
+
+/// <summary>Registers every scene of the game under its name; hosts call this once at start-up.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(Game game)
+    {
+        game.Scenes.Register(TestRoomScene.Name, TestRoomScene.Build);
+    }
+}

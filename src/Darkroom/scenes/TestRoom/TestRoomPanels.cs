@@ -1,0 +1,75 @@
+using System.Numerics;
+using Darkroom.Level;
+using Darkroom.Platform;
+
+namespace Darkroom.Scenes;
+
+/// <summary>The test room's windows over the level: pause, objective, settings, game over, win and the intro.</summary>
+internal static class TestRoomPanels
+{
+    private static readonly Vector2 Centre = new(0.5f);
+    private static readonly Vector2 ButtonSize = new(260f, 52f);
+
+    public static void BuildPause(Transform canvas, GameControll gc)
+    {
+        var panel = UiKit.Window(canvas, "PausePanel", new Vector2(560f, 480f), "Paused", out var body);
+        var t = body.transform;
+        UiKit.Button(t, "ResumeButton", "Resume", Centre, new Vector2(0f, 150f), ButtonSize, "GameControll.PauseGame", gc.PauseGame);
+        UiKit.Button(t, "ObjectiveButton", "Objective", Centre, new Vector2(0f, 85f), ButtonSize, "GameControll.Objective", gc.Objective);
+        UiKit.Button(t, "SettingsButton", "Settings", Centre, new Vector2(0f, 20f), ButtonSize, "settingPanel.SetActive(true)", () => gc.settingPanel?.SetActive(true));
+        UiKit.Button(t, "SoundButton", "Sound on/off", Centre, new Vector2(0f, -45f), ButtonSize, "GameControll.ToggleSound", gc.ToggleSound);
+        UiKit.Button(t, "RestartButton", "Restart", Centre, new Vector2(0f, -110f), ButtonSize, "GameControll.RestartGame", gc.RestartGame);
+        UiKit.Button(t, "ExitButton", "Exit to menu", Centre, new Vector2(0f, -175f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
+        gc.pausePanel = panel;
+    }
+
+    public static void BuildObjective(Transform canvas, GameControll gc)
+    {
+        var panel = UiKit.Window(canvas, "ObjectivePanel", new Vector2(640f, 320f), "Objective", out var body);
+        string goal = $"Find all {gc.m_needPicturesCount} pictures,\nthen get out through the exit.";
+        UiKit.Label(body.transform, "Goal", goal, Centre, new Vector2(0f, 20f), new Vector2(560f, 120f), 26, UiTextAlignment.MiddleCenter);
+        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(0f, -105f), ButtonSize, "GameControll.Objective", gc.Objective);
+        panel.SetActive(false);
+        gc.objectivePanel = panel;
+    }
+
+    public static void BuildSettings(Transform canvas, GameControll gc)
+    {
+        var panel = UiKit.Window(canvas, "SettingPanel", new Vector2(720f, 360f), "Settings", out var body);
+        gc.volumeSlider = UiKit.Slider(body.transform, "VolumeSlider", "Volume", new Vector2(0f, 60f), 0f, 1f, false);
+        gc.sensitivitySlider = UiKit.Slider(body.transform, "SensitivitySlider", "Sensitivity", new Vector2(0f, -10f), 0f, 10f, false);
+        UiKit.Button(body.transform, "ApplyButton", "Apply", Centre, new Vector2(-140f, -115f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
+        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(140f, -115f), ButtonSize, "settingPanel.SetActive(false)", () => panel.SetActive(false));
+        panel.SetActive(false);
+        gc.settingPanel = panel;
+    }
+
+    public static void BuildGameOver(Transform canvas, GameControll gc)
+    {
+        var panel = UiKit.Window(canvas, "GameOverPanel", new Vector2(560f, 300f), "You were caught", out var body);
+        UiKit.Button(body.transform, "RestartButton", "Try again", Centre, new Vector2(0f, 10f), ButtonSize, "GameControll.RestartGame", gc.RestartGame);
+        UiKit.Button(body.transform, "MenuButton", "Main menu", Centre, new Vector2(0f, -60f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
+        panel.SetActive(false);
+        gc.gameOverPanel = panel;
+    }
+
+    public static void BuildWin(Transform canvas, GameControll gc)
+    {
+        var panel = UiKit.Window(canvas, "GameWinPanel", new Vector2(560f, 300f), "You got out", out var body);
+        UiKit.Button(body.transform, "MenuButton", "Main menu", Centre, new Vector2(0f, 10f), ButtonSize, "GameControll.MainMenuExit(1)", () => gc.MainMenuExit(1));
+        UiKit.Button(body.transform, "BonusButton", "Main menu, bonus XP", Centre, new Vector2(0f, -60f), ButtonSize, "GameControll.MainMenuExit(2)", () => gc.MainMenuExit(2));
+        panel.SetActive(false);
+        gc.gameWinPanel = panel;
+    }
+
+    /// <summary>The intro: the story typed over a dark screen, with a button to go on.</summary>
+    public static void BuildIntro(Transform canvas, GameControll gc)
+    {
+        var panel = UiKit.Screen(canvas, "CutscenePanel", new Color(0f, 0f, 0f, 0.96f));
+        gc.m_cutsceneTextArea = UiKit.Label(panel.transform, "CutsceneText", "", Centre, new Vector2(0f, 40f), new Vector2(1000f, 420f), 28, UiTextAlignment.UpperLeft);
+        UiKit.Button(panel.transform, "SkipButton", "Continue", new Vector2(1f, 0f), new Vector2(-170f, 60f), ButtonSize, "GameControll.SkipCutscene", gc.SkipCutscene);
+        panel.AddComponent<CutsceneDriver>().m_gameControll = gc;
+        panel.SetActive(false);
+        gc.m_cutscenePanel = panel;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Darkroom.Items;
+using Darkroom.Level;
+using Darkroom.Platform;
+
+namespace Darkroom.Scenes;
+
+/// <summary>
+/// The test room: one room with the level controller, its HUD and every panel, where each
+/// operation of the controller can be tried with the mouse.
+/// </summary>
+public static class TestRoomScene
+{
+    public const string Name = "TestRoom";
+
+    /// <summary>Scene names the panels leave for; the loading scene and the menu come later.</summary>
+    public const string LoadingSceneName = "LoadingScene";
+    public const string MainMenuSceneName = "MainMenu";
+
+    public const string IntroText =
+        "The last letter said the pictures were still in the house.\n" +
+        "Five of them, hidden where nobody would look.\n\n" +
+        "Something else lives here now. Keep to the dark,\n" +
+        "find the pictures, and get out.";
+
+    public static void Build(Game g)
+    {
+        var sounds = new TestRoomSounds();
+        TestRoomGeometry.Build(g);
+
+        var level = new GameObject(g, "Level");
+        var gc = level.AddComponent<GameControll>();
+        var items = level.AddComponent<ItemsDatabase>();
+        FillItems(items);
+        Configure(gc, sounds);
+
+        var canvasObject = new GameObject(g, "Canvas");
+        canvasObject.AddComponent<UiCanvas>();
+        var canvas = canvasObject.transform;
+        TestRoomHud.BuildHud(canvas, gc);
+        TestRoomHud.BuildViewPanels(canvas, gc);
+        TestRoomHud.BuildFade(canvas, gc);
+        TestRoomPanels.BuildPause(canvas, gc);
+        TestRoomPanels.BuildObjective(canvas, gc);
+        TestRoomPanels.BuildSettings(canvas, gc);
+        TestRoomPanels.BuildGameOver(canvas, gc);
+        TestRoomPanels.BuildWin(canvas, gc);
+        TestRoomPanels.BuildIntro(canvas, gc);
+    }
+
+    private static void Configure(GameControll gc, TestRoomSounds sounds)
+    {
+        gc.m_loadingSceneName = LoadingSceneName;
+        gc.m_mainMenuSceneName = MainMenuSceneName;
+        gc.m_needPicturesCount = 5;
+        gc.m_eyesCount = 1;
+        gc.m_maxWatchTime = 10f;
+        gc.m_cutsceneText = IntroText;
+        gc.m_printSpeed = 0.04f;
+        gc.m_printSound = sounds.Typing;
+        gc.m_printSpaceSound = sounds.TypingSpace;
+        gc.m_TipShowTime = 3f;
+        gc.m_videcamOnSound = sounds.CameraOn;
+        gc.m_videcamOffSound = sounds.CameraOff;
+        gc.m_videcamChangeSound = sounds.CameraChange;
+        gc.m_difficultyModes.Add(Difficulty("Easy", 0, 1f, 12f, 1.6f, 4f, 50f));
+        gc.m_difficultyModes.Add(Difficulty("Normal", 1, 1.5f, 16f, 2f, 6f, 60f));
+        gc.m_difficultyModes.Add(Difficulty("Hard", 2, 2f, 22f, 2.6f, 9f, 75f));
+    }
+
+    private static DifficultyModes Difficulty(string name, int id, float xp, float see, float speed, float lost, float halfAngle) => new()
+    {
+        name = name,
+        m_DifficultyModeId = id,
+        m_XP_Multiplayer = xp,
+        m_enemySeeDistance = see,
+        m_enemyMoveSpeed = speed,
+        m_enemyLostTime = lost,
+        m_enemyFOV = new Vector2(-halfAngle, halfAngle),
+    };
+
+    private static void FillItems(ItemsDatabase items)
+    {
+        items.Items.Add(new Database { name = "Eye pill", id = 0, m_description = "Lets you look through the eyes of the nearest enemy.", m_itemIcon = new Sprite("item-pill", new Color(0.9f, 0.85f, 0.7f), "eye") });
+        items.Items.Add(new Database { name = "Key", id = 1, m_description = "Opens a locked door.", m_itemIcon = new Sprite("item-key", new Color(0.8f, 0.7f, 0.3f), "ring") });
+        items.Items.Add(new Database { name = "Fuse", id = 2, m_description = "Brings the power back.", m_itemIcon = new Sprite("item-fuse", new Color(0.5f, 0.6f, 0.8f)) });
+    }
+}

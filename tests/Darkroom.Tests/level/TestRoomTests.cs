@@ -1,0 +1,182 @@
+using System.Numerics;
+using Darkroom.Frontend;
+using Darkroom.Headless;
+using Darkroom.Level;
+using Darkroom.Platform;
+using Darkroom.Scenes;
+
+namespace Darkroom.Tests.Level;
+
+/// <summary>The test room played with the mouse only, as a person at the window would.</summary>
+public sealed class TestRoomTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly ScriptedInputDevice _mouse = new();
+
+    public TestRoomTests()
+    {
+        Log.Clear();
+        SaveStore.UseMemory();
+        _host.Game.Input.device = _mouse;
+        SceneCatalog.RegisterAll(_host.Game);
+        _host.Game.Scenes.LoadSceneNow(TestRoomScene.Name);
+    }
+
+    private GameControll Gc => GameControll.instance!;
+
+    public void Dispose() => _host.Dispose();
+
+    private bool Shown(string name) => _host.Game.Find(name) != null;
+
+    /// <summary>Presses and releases the left button over the middle of the named button.</summary>
+    private void Click(string name)
+    {
+        var button = _host.Game.Find(name)?.GetComponent<UiButton>();
+        Assert.True(button != null, $"no shown button {name}");
+        var centre = button!.GetComponent<UiRect>()!.screenRect.center;
+        _mouse.MoveMouse(new Vector2(centre.X, _host.Game.Ui.ScreenSize.Y - centre.Y));
+        _host.Step();
+        _mouse.PressMouse();
+        _host.Step();
+        _mouse.ReleaseMouse();
+        _host.Step();
+    }
+
+    /// <summary>Clicks a slider's track at a fraction of its width.</summary>
+    private void ClickSlider(string name, float fraction)
+    {
+        var rect = _host.Game.Find(name)!.GetComponent<UiRect>()!.screenRect;
+        var at = new Vector2(rect.xMin + (rect.width * fraction), rect.center.Y);
+        _mouse.MoveMouse(new Vector2(at.X, _host.Game.Ui.ScreenSize.Y - at.Y));
+        _host.Step();
+        _mouse.PressMouse();
+        _host.Step();
+        _mouse.ReleaseMouse();
+        _host.Step();
+    }
+
+    private void LeaveIntro()
+    {
+        Click("SkipButton");
+        _host.RunUntil(() => !Shown("CutscenePanel"), 2f, "the intro panel hides");
+    }
+
+    [Fact]
+    public void TheIntroTypesAndItsButtonStartsTheLevelBehindAClearingFade()
+    {
+        _host.Step(30);
+        var typed = Gc.m_cutsceneTextArea!.text;
+        Assert.NotEmpty(typed);
+        Assert.StartsWith(typed, TestRoomScene.IntroText, StringComparison.Ordinal);
+
+        Click("SkipButton");
+        Assert.Equal(TestRoomScene.IntroText, Gc.m_cutsceneTextArea.text);
+        _host.RunUntil(() => !Shown("CutscenePanel"), 2f, "the intro panel hides");
+        Assert.True(Gc.fadeScreen!.IsPlaying(TestRoomHud.FadeOutClip));
+        _host.StepSeconds(TestRoomHud.FadeSeconds + 0.1f);
+        Assert.Equal(0f, Gc.fadeScreen.GetComponent<UiImage>()!.color.a, 3);
+    }
+
+    [Fact]
+    public void HudButtonsPauseOpenTheObjectiveAndToggleSound()
+    {
+        LeaveIntro();
+
+        Click("PauseButton");
+        Assert.True(Gc.pause);
+        Assert.True(Shown("PausePanel"));
+        Click("ResumeButton");
+        Assert.False(Gc.pause);
+        Assert.False(Shown("PausePanel"));
+
+        Click("ObjectiveButton");
+        Assert.True(Shown("ObjectivePanel"));
+        Assert.Contains("Find all 5 pictures", _host.Game.Find("Goal")!.GetComponent<UiText>()!.text, StringComparison.Ordinal);
+        Click("CloseButton");
+        Assert.False(Shown("ObjectivePanel"));
+
+        Click("SoundButton");
+        Assert.False(Gc.isSoundOn);
+        Assert.Same(Gc.soundOffSprite, Gc.soundImage!.sprite);
+        Assert.Equal(0f, _host.Game.Audio.masterVolume);
+    }
+
+    [Fact]
+    public void SettingsAreSetWithTheSlidersAndApplied()
+    {
+        LeaveIntro();
+        Assert.Equal(2.5641026f, Gc.sensitivitySlider!.value);
+
+        Click("SettingsButton");
+        Assert.True(Shown("SettingPanel"));
+        ClickSlider("VolumeSlider", 0.25f);
+        ClickSlider("SensitivitySlider", 0.8f);
+        Click("ApplyButton");
+
+        Assert.False(Shown("SettingPanel"));
+        Assert.Equal(0.25f, SaveStore.readFloat(SaveKeys.Volume), 2);
+        Assert.Equal(8f, SaveStore.readFloat(SaveKeys.Sensitivity), 1);
+        Assert.Equal(SaveStore.readFloat(SaveKeys.Volume), _host.Game.Audio.masterVolume);
+    }
+
+    [Fact]
+    public void ThePausePanelLeavesForTheMenuThroughTheLoadingScene()
+    {
+        LeaveIntro();
+        Click("PauseButton");
+        Click("ExitButton");
+
+        Assert.Equal(TestRoomScene.MainMenuSceneName, SaveStore.readString(SaveKeys.GameLevel));
+        Assert.False(SaveStore.contains(SaveKeys.PLUS_XP));
+        // The loading scene is not part of the game yet: the load is refused with an error.
+        Assert.True(Log.Contains(LogLevel.Error, $"Scene '{TestRoomScene.LoadingSceneName}' is not registered; staying in '{TestRoomScene.Name}'."));
+    }
+
+    [Fact]
+    public void TheGameOverPanelRestartsTheRoom()
+    {
+        LeaveIntro();
+        var first = Gc;
+        Gc.ScreenFade(2);
+        _host.RunUntil(() => Shown("GameOverPanel"), 1.2f + TestRoomHud.FadeSeconds + 0.1f, "the game-over panel shows");
+
+        Click("RestartButton");
+
+        Assert.True(first.gameObject.IsDestroyed);
+        Assert.NotSame(first, Gc);
+        Assert.True(Shown("CutscenePanel"));
+    }
+
+    [Fact]
+    public void TheWinPanelWritesTheRewardOfItsButton()
+    {
+        LeaveIntro();
+        Gc.m_currenPicturestCount = 5;
+        Gc.GameWin();
+        _host.RunUntil(() => Shown("GameWinPanel"), 1f, "the win panel shows");
+
+        Click("BonusButton");
+
+        Assert.Equal(1, SaveStore.readInt(SaveKeys.ReturnFromGame));
+        Assert.Equal(5, SaveStore.readInt(SaveKeys.CollectedPictures));
+        Assert.Equal((int)(5 * 250 * Gc.m_gameHadrnesMultip), SaveStore.readInt(SaveKeys.PLUS_XP));
+    }
+
+    [Fact]
+    public void TheWallCamerasAreSteppedWithTheViewButtons()
+    {
+        LeaveIntro();
+        Gc.SetSecurityCameras();
+        Assert.True(Shown("VidecamPanel"));
+        Assert.False(Shown("HUD"));
+        Assert.Equal("Camera Hall", Gc.m_videcamRoomNameText!.text);
+
+        Click("NextButton");
+        Assert.Equal("Camera Storage", Gc.m_videcamRoomNameText.text);
+        Click("PreviousButton");
+        Assert.Equal("Camera Hall", Gc.m_videcamRoomNameText.text);
+        Click("ExitButton");
+        Assert.False(Shown("VidecamPanel"));
+        Assert.True(Shown("HUD"));
+    }
+}
