@@ -37,6 +37,8 @@ internal sealed unsafe class TextureCache : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // Pictures end at their edges; repeating would bleed the far edge in.
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _uploaded[texture] = (gpu, texture.version);
         return gpu;
     }

@@ -53,6 +53,13 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(red.x > image.Width / 2, $"red (+X) is at x={red.x}, expected on the right");
         Assert.True(blue.x < image.Width / 2, $"blue (−X) is at x={blue.x}, expected on the left");
         Assert.True(green.y < image.Height / 2, $"green (+Y) is at y={green.y}, expected in the top half");
+
+        // A picture on a quad reads as drawn: yellow left, cyan right, the magenta strip on top.
+        var yellow = Centre(image, (r, g, b) => r > 150 && g > 150 && b < 80);
+        var cyan = Centre(image, (r, g, b) => g > 150 && b > 150 && r < 80);
+        var magenta = Centre(image, (r, g, b) => r > 150 && b > 150 && g < 80);
+        Assert.True(yellow.x < cyan.x, $"the picture is mirrored: yellow at x={yellow.x}, cyan at x={cyan.x}");
+        Assert.True(magenta.y < yellow.y, $"the picture is upside down: magenta at y={magenta.y}, yellow at y={yellow.y}");
     }
 
     [Theory]
