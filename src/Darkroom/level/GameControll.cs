@@ -264,6 +264,17 @@ public sealed partial class GameControll : Component
         player?.locked = true;
     }
 
+    /// <summary>A read picture has arrived on the HUD: one more collected, with the HUD clip and counter.</summary>
+    public void AddPaperPicture()
+    {
+        m_currenPicturestCount++;
+        m_paperPicturesAnimationUI?.Play(m_addPaperPictureAnimation);
+        ShowPicturesCount();
+    }
+
+    /// <summary>Shows the last collected picture's icon on the HUD; the HUD clip's content calls it.</summary>
+    public void ChangePaperPictureIcon() => m_currentPicture?.sprite = m_nextPicture;
+
     public void GameOver() => gameOverPanel?.SetActive(true);
 
     /// <summary>For buttons and level events; the exit trigger starts <see cref="WinDelay"/> itself.</summary>

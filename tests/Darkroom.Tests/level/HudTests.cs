@@ -95,6 +95,26 @@ public class HudTests
     }
 
     [Fact]
+    public void ACollectedPictureCountsAtOnceAndItsIconWaitsForTheHudClip()
+    {
+        using var f = new LevelFixture();
+        f.Configure = gc => gc.m_currentPicture = gc.gameControllPanel!.AddComponent<UiImage>();
+        f.Build();
+        f.Host.Step();
+        var icon = new Sprite("Picture 3", Color.white);
+        f.Gc.m_currenPicturestCount = 2;
+        f.Gc.m_nextPicture = icon;
+
+        f.Gc.AddPaperPicture();
+
+        Assert.Equal("3/5", f.Gc.m_currentPapersCountText!.text);
+        Assert.True(f.Gc.m_paperPicturesAnimationUI!.IsPlaying("PictureAdded"));
+        Assert.Null(f.Gc.m_currentPicture!.sprite);
+        f.Gc.ChangePaperPictureIcon();
+        Assert.Same(icon, f.Gc.m_currentPicture.sprite);
+    }
+
+    [Fact]
     public void ToggleSoundSwitchesVolumeSliderStoreAndPicture()
     {
         using var f = new LevelFixture();
