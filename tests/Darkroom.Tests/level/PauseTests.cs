@@ -98,6 +98,25 @@ public class PauseTests
     }
 
     [Fact]
+    public void ASteadyFrameOfTheControllerAllocatesNothing()
+    {
+        using var f = new LevelFixture { EnemyPositions = new[] { new System.Numerics.Vector3(0, 0, 4), new System.Numerics.Vector3(0, 0, 8) } };
+        f.Configure = gc => gc.m_eyesCount = 1;
+        f.Build().StartPlaying();
+        f.Gc.SetEnemyEyes(); // the eyes view counts its time every frame
+        f.Gc.ControllGame();
+        f.Gc.UpdateStats();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            f.Gc.ControllGame();
+            f.Gc.UpdateStats();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void StopGameTogglesWithoutPanelAdvertOrCount()
     {
         using var f = new LevelFixture { WithAds = true };
