@@ -179,10 +179,9 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.True(Game.Physics.SphereCast(bottom, cc.radius, cc.transform.up, 10f, Layers.AllLayers, out var hit));
 
         Assert.Equal("ceiling", hit.collider.name);
-        Assert.Equal(ceiling - Radius - Feet0(bottom), hit.distance, 0.01f);
+        Assert.InRange(bottom.Y, 0f, 0.01f);
+        Assert.Equal(ceiling - Radius - bottom.Y, hit.distance, 3);
     }
-
-    private static float Feet0(Vector3 bottom) => bottom.Y;
 
     [Fact]
     public void SimpleMoveDoesNotAllocate()
