@@ -101,7 +101,7 @@ public class PauseTests
     public void ASteadyFrameOfTheControllerAllocatesNothing()
     {
         using var f = new LevelFixture { EnemyPositions = new[] { new System.Numerics.Vector3(0, 0, 4), new System.Numerics.Vector3(0, 0, 8) } };
-        f.Configure = gc => gc.m_eyesCount = 1;
+        f.Configure = gc => gc.m_eyesCount = 501; // past the numbers whose text the runtime keeps ready
         f.Build().StartPlaying();
         f.Gc.SetEnemyEyes(); // the eyes view counts its time every frame
         f.Gc.ControllGame();
