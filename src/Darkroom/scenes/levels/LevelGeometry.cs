@@ -1,0 +1,95 @@
+using System.Numerics;
+using Darkroom.Platform;
+
+namespace Darkroom.Scenes.Levels;
+
+/// <summary>
+/// Builds the shell of a level from its layout: one floor and one ceiling slab over the whole
+/// grid, walls merged into runs, the low ceilings of crawl spaces, and then the navigation area
+/// from the floor, the walls, the low ceilings and whatever the builders added as obstacles.
+/// </summary>
+public static class LevelGeometry
+{
+    private const float SlabThickness = 0.2f;
+
+    public static readonly Color DefaultWallColor = new(0.32f, 0.31f, 0.29f);
+    public static readonly Color DefaultFloorColor = new(0.22f, 0.2f, 0.18f);
+    public static readonly Color DefaultCeilingColor = new(0.18f, 0.18f, 0.19f);
+
+    /// <summary>Makes the shell's objects under a "Geometry" root and returns the boxes the navigation area leaves out.</summary>
+    public static GeometryResult Build(LevelBuildContext ctx)
+    {
+        var layout = ctx.Layout;
+        var settings = ctx.File.Settings;
+        float cs = ctx.CellSize;
+        var root = new GameObject(ctx.Game, "Geometry");
+        var size = new Vector3(layout.Width * cs, 0f, layout.Height * cs);
+
+        var floorMin = new Vector3(0f, -SlabThickness, 0f);
+        var floorMax = new Vector3(size.X, 0f, size.Z);
+        MakeBox(ctx.Game, root.transform, "Floor", floorMin, floorMax, Layers.Default, settings.Color("floor_color", DefaultFloorColor));
+        MakeBox(ctx.Game, root.transform, "Ceiling", new Vector3(0f, ctx.WallHeight, 0f), new Vector3(size.X, ctx.WallHeight + SlabThickness, size.Z), Layers.Default, settings.Color("ceiling_color", DefaultCeilingColor));
+
+        var obstacles = new List<NavBox>();
+        var wallColor = settings.Color("wall_color", DefaultWallColor);
+        var walls = CellMerger.Merge(layout.Width, layout.Height, layout.IsWall);
+        for (int i = 0; i < walls.Count; i++)
+        {
+            var (min, max) = walls[i].WorldBox(layout, cs, 0f, ctx.WallHeight);
+            MakeBox(ctx.Game, root.transform, $"Wall {i + 1}", min, max, LevelLayers.Wall, wallColor);
+            obstacles.Add(new NavBox(min, max));
+        }
+        var low = CellMerger.Merge(layout.Width, layout.Height, (c, r) => HasLowCeiling(ctx, c, r));
+        for (int i = 0; i < low.Count; i++)
+        {
+            var (min, max) = low[i].WorldBox(layout, cs, ctx.CrawlHeight, ctx.WallHeight);
+            MakeBox(ctx.Game, root.transform, $"Crawl ceiling {i + 1}", min, max, LevelLayers.Wall, wallColor);
+            obstacles.Add(new NavBox(min, max));
+        }
+        return new GeometryResult(new NavBox(floorMin, floorMax), obstacles, walls.Count, low.Count);
+    }
+
+    /// <summary>Bakes the navigation area once every builder has added its obstacles.</summary>
+    public static NavGrid BakeNavigation(LevelBuildContext ctx, GeometryResult geometry)
+    {
+        var obstacles = new List<NavBox>(geometry.Obstacles);
+        obstacles.AddRange(ctx.NavObstacles);
+        return ctx.Game.Navigation.Bake(new[] { geometry.Floor }, obstacles);
+    }
+
+    /// <summary>Crawl cells, and objects that ask to stand under a low ceiling.</summary>
+    public static bool HasLowCeiling(LevelBuildContext ctx, int column, int row)
+    {
+        char c = ctx.Layout[column, row];
+        if (c == LevelLayout.Crawl)
+        {
+            return true;
+        }
+        if (LevelLayout.IsTerrain(c))
+        {
+            return false;
+        }
+        foreach (var s in ctx.File.Sections)
+        {
+            if (s.Symbol == c)
+            {
+                return s.Bool("low_ceiling", false);
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A static box: collider and mesh of the same size, on a layer.</summary>
+    public static GameObject MakeBox(Game game, Transform? parent, string name, Vector3 min, Vector3 max, int layer, Color color)
+    {
+        var o = new GameObject(game, name, parent) { layer = layer };
+        o.transform.position = (min + max) * 0.5f;
+        var size = max - min;
+        o.AddComponent<BoxCollider>().size = size;
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.mesh = MeshKind.Box;
+        mesh.size = size;
+        mesh.color = color;
+        return o;
+    }
+}

@@ -1,0 +1,315 @@
+namespace Darkroom.Scenes.Levels;
+
+/// <summary>
+/// Checks a parsed level file against the spawn table before anything is built: every section
+/// type, key, value, symbol, layout cell, name and event call. The first fault found is thrown as
+/// a <see cref="LevelFileException"/>; a file that passes builds without content errors.
+/// </summary>
+public static class LevelValidator
+{
+    private static readonly string[] s_ordinals = { "first", "second", "third", "fourth" };
+
+    public static void Validate(LevelFile file, SpawnTable table)
+    {
+        var symbols = new Dictionary<char, LevelSection>();
+        foreach (var section in file.Sections)
+        {
+            var type = table.Find(section.Type) ?? throw file.Error(section.Line, $"unknown section type '{section.Type}' in {section.Title}; known types: {table.TypeList}");
+            if (type.Single && file.FindType(section.Type) is { } first && first != section)
+            {
+                throw file.Error(section.Line, $"a second [{section.Type}] section; a level has one (the first is at line {first.Line})");
+            }
+            CheckEntries(file, section, type);
+            CheckSymbol(file, section, type, symbols);
+        }
+        foreach (var type in table.Types)
+        {
+            if (type.Required && file.FindType(type.Name) == null)
+            {
+                throw file.Error(0, $"missing the required section [{type.Name}]");
+            }
+        }
+        var layout = file.Layout ?? throw file.Error(0, $"missing the required section [{LevelFileParser.LayoutHeader}]");
+        CheckLayout(file, layout, symbols);
+        foreach (var section in file.Sections)
+        {
+            CheckPlacement(file, layout, section, table.Find(section.Type)!);
+        }
+        foreach (var section in file.Sections)
+        {
+            CheckReferences(file, section, table.Find(section.Type)!, table);
+        }
+        foreach (var section in file.Sections)
+        {
+            var type = table.Find(section.Type)!;
+            if (type.Check?.Invoke(file, section) is { } fault)
+            {
+                throw file.Error(fault.Line, fault.Reason);
+            }
+        }
+    }
+
+    private static void CheckEntries(LevelFile file, LevelSection section, SpawnType type)
+    {
+        var seen = new Dictionary<string, LevelEntry>(StringComparer.Ordinal);
+        foreach (var e in section.Entries)
+        {
+            var spec = type.FindKey(e.Key) ?? throw file.Error(e.Line, $"unknown key '{e.Key}' in {section.Title}");
+            if (spec.Kind != ValueKind.Event && !seen.TryAdd(e.Key, e))
+            {
+                throw file.Error(e.Line, $"'{e.Key}' is given twice in {section.Title} (first at line {seen[e.Key].Line})");
+            }
+            if (ValueFault(spec, e.Value) is { } fault)
+            {
+                throw file.Error(e.Line, $"'{e.Key}' in {section.Title} {fault}");
+            }
+            if (spec.Unique)
+            {
+                foreach (var other in file.OfType(section.Type))
+                {
+                    if (other == section)
+                    {
+                        break;
+                    }
+                    if (other.Find(e.Key) is { } o && o.Value == e.Value)
+                    {
+                        throw file.Error(e.Line, $"{e.Key} {e.Value} of {section.Title} is already used by {other.Title} at line {other.Line}");
+                    }
+                }
+            }
+        }
+        foreach (var spec in type.Keys)
+        {
+            if (spec.Required && !section.Has(spec.Key))
+            {
+                throw file.Error(section.Line, $"{section.Title} is missing the key '{spec.Key}'");
+            }
+        }
+    }
+
+    /// <summary>Why a value does not fit its key ("must be a number, not 'x'"), or null when it does.</summary>
+    private static string? ValueFault(KeySpec spec, string v)
+    {
+        switch (spec.Kind)
+        {
+            case ValueKind.Float:
+                if (!LevelValues.TryFloat(v, out float f))
+                {
+                    return $"must be a number, not '{v}'";
+                }
+                return RangeFault(spec, f, v);
+            case ValueKind.Int:
+                if (!LevelValues.TryInt(v, out int n))
+                {
+                    return $"must be a whole number, not '{v}'";
+                }
+                return RangeFault(spec, n, v);
+            case ValueKind.Bool:
+                return LevelValues.TryBool(v, out _) ? null : $"must be true or false, not '{v}'";
+            case ValueKind.Pair:
+                return LevelValues.TryPair(v, out _) ? null : $"must be two numbers such as -60, 60, not '{v}'";
+            case ValueKind.Color:
+                return LevelValues.TryColor(v, out _) ? null : $"must be three numbers from 0 up such as 1, 0.8, 0.6, not '{v}'";
+            case ValueKind.Facing:
+                return LevelValues.TryFacing(v, out _) ? null : $"must be north, east, south, west or degrees, not '{v}'";
+            case ValueKind.Symbol:
+                return SymbolFault(v);
+            case ValueKind.Name:
+                return LevelValues.IsName(v) ? null : $"must be the name of a section, not '{v}'";
+            case ValueKind.Names:
+                foreach (var name in v.Split(','))
+                {
+                    if (!LevelValues.IsName(name.Trim()))
+                    {
+                        return $"must be names of sections separated by commas, not '{v}'";
+                    }
+                }
+                return null;
+            case ValueKind.Choice:
+                return LevelValues.TryChoice(v, spec.Choices, out _) ? null : $"must be one of {string.Join(", ", spec.Choices)}, not '{v}'";
+            case ValueKind.Event:
+                return LevelValues.TryCall(v, 0, out _) ? null : $"must be a call such as noise.CallEnemy(), not '{v}'";
+            default:
+                return null;
+        }
+    }
+
+    private static string? RangeFault(KeySpec spec, float value, string v)
+    {
+        if (spec.Positive && !(value > 0f))
+        {
+            return $"must be above 0, not '{v}'";
+        }
+        if (spec.NotNegative && value < 0f)
+        {
+            return $"must be 0 or more, not '{v}'";
+        }
+        return null;
+    }
+
+    private static string? SymbolFault(string v)
+    {
+        if (v.Length != 1)
+        {
+            return $"must be one character, not '{v}'";
+        }
+        char c = v[0];
+        if (LevelLayout.IsTerrain(c))
+        {
+            return $"cannot be '{c}', which the layout keeps for {TerrainName(c)}";
+        }
+        if (char.IsWhiteSpace(c) || c is '[' or '/' || char.IsControl(c))
+        {
+            return $"cannot be '{c}'; pick a letter, a digit or a sign other than [ and /";
+        }
+        return null;
+    }
+
+    private static string TerrainName(char c) => c switch
+    {
+        LevelLayout.Wall => "walls",
+        LevelLayout.Floor => "floors",
+        _ => "crawl spaces",
+    };
+
+    private static void CheckSymbol(LevelFile file, LevelSection section, SpawnType type, Dictionary<char, LevelSection> symbols)
+    {
+        if (type.Placement == Placement.None)
+        {
+            return;
+        }
+        char c = section.Symbol;
+        if (symbols.TryGetValue(c, out var owner))
+        {
+            throw file.Error(section.Find("symbol")!.Line, $"symbol '{c}' of {section.Title} is already used by {owner.Title} at line {owner.Line}");
+        }
+        symbols[c] = section;
+    }
+
+    private static void CheckLayout(LevelFile file, LevelLayout layout, Dictionary<char, LevelSection> symbols)
+    {
+        if (layout.Height == 0)
+        {
+            throw file.Error(layout.Line, "the layout has no rows");
+        }
+        int width = layout.Width;
+        for (int r = 0; r < layout.Height; r++)
+        {
+            string row = layout.Rows[r];
+            if (row.Length != width)
+            {
+                throw file.Error(layout.RowLine(r), $"ragged layout: row {r + 1} is {row.Length} cells wide but row 1 is {width}");
+            }
+            for (int c = 0; c < width; c++)
+            {
+                char s = row[c];
+                if (!LevelLayout.IsTerrain(s) && !symbols.ContainsKey(s))
+                {
+                    throw file.Error(layout.RowLine(r), $"unknown symbol '{s}' in layout at column {c + 1}");
+                }
+            }
+        }
+        for (int r = 0; r < layout.Height; r++)
+        {
+            for (int c = 0; c < width; c++)
+            {
+                bool edge = r == 0 || c == 0 || r == layout.Height - 1 || c == width - 1;
+                if (edge && layout[c, r] != LevelLayout.Wall)
+                {
+                    throw file.Error(layout.RowLine(r), $"row {r + 1}, column {c + 1} is on the edge of the layout and must be a wall, not '{layout[c, r]}'");
+                }
+            }
+        }
+    }
+
+    private static void CheckPlacement(LevelFile file, LevelLayout layout, LevelSection section, SpawnType type)
+    {
+        if (type.Placement == Placement.None)
+        {
+            return;
+        }
+        char symbol = section.Symbol;
+        var cells = layout.CellsOf(symbol);
+        bool isStart = section.Type == SpawnTable.PlayerType;
+        if (cells.Count == 0)
+        {
+            string reason = isStart
+                ? $"missing start: the player's symbol '{symbol}' is not in the layout"
+                : $"the symbol '{symbol}' of {section.Title} is not in the layout";
+            throw file.Error(isStart ? layout.Line : section.Line, reason);
+        }
+        if (type.Placement == Placement.One && cells.Count > 1)
+        {
+            var (c0, r0) = cells[0];
+            var (c1, r1) = cells[1];
+            string where = $"is at row {r0 + 1}, column {c0 + 1} and again at row {r1 + 1}, column {c1 + 1}";
+            string reason = isStart
+                ? $"two starts: the player's symbol '{symbol}' {where}"
+                : $"{section.Title} stands on one cell, but its symbol '{symbol}' {where}";
+            throw file.Error(layout.RowLine(r1), reason);
+        }
+    }
+
+    private static void CheckReferences(LevelFile file, LevelSection section, SpawnType type, SpawnTable table)
+    {
+        foreach (var e in section.Entries)
+        {
+            var spec = type.FindKey(e.Key)!;
+            switch (spec.Kind)
+            {
+                case ValueKind.Name:
+                    CheckName(file, section, e, spec, e.Value);
+                    break;
+                case ValueKind.Names:
+                    foreach (var name in LevelValues.SplitNames(e.Value))
+                    {
+                        CheckName(file, section, e, spec, name);
+                    }
+                    break;
+                case ValueKind.Event:
+                    LevelValues.TryCall(e.Value, e.Line, out var call);
+                    CheckCall(file, section, e, call, table);
+                    break;
+            }
+        }
+    }
+
+    private static void CheckName(LevelFile file, LevelSection section, LevelEntry e, KeySpec spec, string name)
+    {
+        var target = file.Find(name) ?? throw file.Error(e.Line, $"'{e.Key}' in {section.Title} names '{name}', which is no section of this file");
+        if (spec.RefType != null && target.Type != spec.RefType)
+        {
+            throw file.Error(e.Line, $"'{e.Key}' in {section.Title} names {target.Title}, which is not a section of type {spec.RefType}");
+        }
+    }
+
+    private static void CheckCall(LevelFile file, LevelSection section, LevelEntry e, LevelCall call, SpawnTable table)
+    {
+        string where = $"event '{e.Key}' of {section.Title}";
+        var target = file.Find(call.Target) ?? throw file.Error(e.Line, $"{where} calls '{call.Target}', which is no section of this file");
+        var targetType = table.Find(target.Type)!;
+        var op = targetType.FindOperation(call.Operation);
+        if (op == null)
+        {
+            var names = new List<string>();
+            foreach (var o in targetType.Operations)
+            {
+                names.Add(o.Signature);
+            }
+            string has = names.Count == 0 ? "it has none" : $"it has {string.Join(", ", names)}";
+            throw file.Error(e.Line, $"{where}: {target.Title} has no operation '{call.Operation}'; {has}");
+        }
+        if (call.Arguments.Count != op.Arguments.Count)
+        {
+            throw file.Error(e.Line, $"{where}: {op.Signature} takes {op.Arguments.Count} argument(s), not {call.Arguments.Count}");
+        }
+        for (int i = 0; i < call.Arguments.Count; i++)
+        {
+            if (!LevelOperationArguments.TryConvert(op.Arguments[i], call.Arguments[i], out _))
+            {
+                string nth = i < s_ordinals.Length ? s_ordinals[i] : $"argument {i + 1}";
+                throw file.Error(e.Line, $"{where}: the {nth} argument of {op.Signature} cannot be '{call.Arguments[i]}'");
+            }
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Darkroom.Headless;
+using Darkroom.Scenes.Levels;
+
+namespace Darkroom.Tests.Scenes.Levels;
+
+public class LevelFileErrorTests
+{
+    private static string L(params string[] lines) => string.Join("\n", lines);
+
+    private static readonly string Head = L("[level]", "name = Tiny", "[player]", "symbol = S", "[exit]", "symbol = E");
+
+    // Each file has one fault; the message is the whole promise to the designer.
+    public static TheoryData<string, string> Malformed => new()
+    {
+        { L(Head, "[layout]", "#####", "#S.E#", "#.Q.#", "#####"), "t.level:10: unknown symbol 'Q' in layout at column 3" },
+        { L(Head, "[layout]", "#####", "#S.E#", "#..#", "#####"), "t.level:10: ragged layout: row 3 is 4 cells wide but row 1 is 5" },
+        { L(Head, "[layout]", "#####", "#..E#", "#####"), "t.level:7: missing start: the player's symbol 'S' is not in the layout" },
+        { L(Head, "[layout]", "#####", "#S.E#", "#..S#", "#####"), "t.level:10: two starts: the player's symbol 'S' is at row 2, column 2 and again at row 3, column 4" },
+        { L("[level]", "name = Tiny", "cell_size = 2,5", "[player]", "symbol = S", "[exit]", "symbol = E", "[layout]", "#####", "#S.E#", "#####"), "t.level:3: 'cell_size' in [level] must be a number, not '2,5'" },
+        { L("[level]", "name = Tiny", "pictures_needed = 1.5", "[player]", "symbol = S", "[exit]", "symbol = E", "[layout]", "#####", "#S.E#", "#####"), "t.level:3: 'pictures_needed' in [level] must be a whole number, not '1.5'" },
+        { L("[level]", "name = Tiny", "wall_height = -3", "[player]", "symbol = S", "[exit]", "symbol = E", "[layout]", "#####", "#S.E#", "#####"), "t.level:3: 'wall_height' in [level] must be above 0, not '-3'" },
+        { L(Head, "sea_distance = 3", "[layout]", "#####", "#S.E#", "#####"), "t.level:7: unknown key 'sea_distance' in [exit]" },
+        { L(Head, "symbol = F", "[layout]", "#####", "#S.E#", "#####"), "t.level:7: 'symbol' is given twice in [exit] (first at line 6)" },
+        { L(Head, "[interact_point desk]", "symbol = I", "on_start = radio.CallEnemy()", "[layout]", "#####", "#SIE#", "#####"), "t.level:9: event 'on_start' of [interact_point desk] calls 'radio', which is no section of this file" },
+        { L(Head, "[noise radio]", "symbol = R", "[interact_point desk]", "symbol = I", "on_start = radio.Call()", "[layout]", "######", "#SIRE#", "######"), "t.level:11: event 'on_start' of [interact_point desk]: [noise radio] has no operation 'Call'; it has CallEnemy()" },
+        { L(Head, "[interact_point desk]", "symbol = I", "on_end = level.ShowTip(1)", "[layout]", "#####", "#SIE#", "#####"), "t.level:9: event 'on_end' of [interact_point desk]: ShowTip(whole number, whole number) takes 2 argument(s), not 1" },
+        { L(Head, "[interact_point desk]", "symbol = I", "on_end = level.ScreenFade(dark)", "[layout]", "#####", "#SIE#", "#####"), "t.level:9: event 'on_end' of [interact_point desk]: the first argument of ScreenFade(whole number) cannot be 'dark'" },
+        { L(Head, "[interact_point desk]", "symbol = I", "on_end = level.GameWin", "[layout]", "#####", "#SIE#", "#####"), "t.level:9: 'on_end' in [interact_point desk] must be a call such as noise.CallEnemy(), not 'level.GameWin'" },
+        { L("[level]", "name = Tiny", "[exit]", "symbol = E", "[layout]", "####", "#E.#", "####"), "t.level: missing the required section [player]" },
+        { L(Head), "t.level: missing the required section [layout]" },
+        { L(Head, "[enemmy ghoul]", "[layout]", "#####", "#S.E#", "#####"), "t.level:7: unknown section type 'enemmy' in [enemmy ghoul]; known types: lamp, door, camera, computer, exit, spawn, picture, item, pickup, waypoints, noise, reacting, interact_point, level, player, enemy, mode, difficulty" },
+        { L("name = Tiny", Head), "t.level:1: text before the first section; a level file starts with [level]" },
+        { L("[level]", "name = Tiny", "intro = \"\"\"", "It was late."), "t.level:3: the text of 'intro' has no closing \"\"\" line" },
+        { L("[level", "name = Tiny"), "t.level:1: malformed section header '[level'; expected [type] or [type name]" },
+        { L("[level]", "name Tiny"), "t.level:2: expected 'key = value' in [level], found 'name Tiny'" },
+        { L(Head, "[lamp exit]", "symbol = L"), "t.level:7: [lamp exit] has the same name as [exit] at line 5" },
+        { L(Head, "[layout]", "#####", "#S.E#", "#####", "[layout]"), "t.level:11: a second [layout] section; the first is at line 7" },
+        { L(Head, "[player]", "symbol = P"), "t.level:7: a second [player] section; the first is at line 3" },
+        { L(Head, "[player hero]", "symbol = P"), "t.level:7: a second [player] section; a level has one (the first is at line 3)" },
+        { L(Head, "[layout]", "#####", "#S.E.", "#####"), "t.level:9: row 2, column 5 is on the edge of the layout and must be a wall, not '.'" },
+        { L(Head, "[lamp hall]", "symbol = #"), "t.level:8: 'symbol' in [lamp hall] cannot be '#', which the layout keeps for walls" },
+        { L(Head, "[lamp hall]", "symbol = S"), "t.level:8: symbol 'S' of [lamp hall] is already used by [player] at line 3" },
+        { L(Head, "[lamp hall]", "symbol = L", "[layout]", "#####", "#S.E#", "#####"), "t.level:7: the symbol 'L' of [lamp hall] is not in the layout" },
+        { L(Head, "[interact_point desk]", "symbol = I", "[layout]", "#####", "#SIE#", "#I..#", "#####"), "t.level:12: [interact_point desk] stands on one cell, but its symbol 'I' is at row 2, column 3 and again at row 3, column 2" },
+        { L(Head, "[lamp hall]", "symbol = L", "[mode solo]", "id = 0", "enemies = hall", "[layout]", "#####", "#SLE#", "#####"), "t.level:11: 'enemies' in [mode solo] names [lamp hall], which is not a section of type enemy" },
+        { L(Head, "[mode solo]", "id = 0", "enemies = ghoul", "[layout]", "#####", "#S.E#", "#####"), "t.level:9: 'enemies' in [mode solo] names 'ghoul', which is no section of this file" },
+        { L(Head, "[mode solo]", "enemies = ghoul"), "t.level:7: [mode solo] is missing the key 'id'" },
+        { L(Head, "[difficulty easy]", "id = 0", "xp = 1", "see_distance = 5", "move_speed = 1", "lost_time = 2", "fov = -60, 60", "[difficulty hard]", "id = 0"), "t.level:15: id 0 of [difficulty hard] is already used by [difficulty easy] at line 7" },
+        { L(Head, "[difficulty easy]", "id = 0", "fov = 60"), "t.level:9: 'fov' in [difficulty easy] must be two numbers such as -60, 60, not '60'" },
+        { L(Head, "[picture fly]", "effect = Curse"), "t.level:8: 'effect' in [picture fly] must be one of Null, EnemyCall, EnemyAlwaysSeePlayer, UnlimitedStamina, AddEyePills, Random, RandomBad, not 'Curse'" },
+        { L("[level]", "name = Tiny", "pictures_needed = 2", "[player]", "symbol = S", "[exit]", "symbol = E", "[picture fly]", "effect = Null", "[layout]", "#####", "#S.E#", "#####"), "t.level:3: pictures_needed is 2 but the file has only 1 [picture] section(s)" },
+        { L("[level]", "name = Tiny", "pictures_needed = 1", "[player]", "symbol = S", "[exit]", "symbol = E", "[picture fly]", "effect = 1", "[layout]", "#####", "#S.E#", "#####"), "t.level:3: pictures_needed is 1 but the layout has only 0 picture place(s)" },
+        { L("[level]", "name = Tiny", "crawl_height = 3", "[player]", "symbol = S", "[exit]", "symbol = E", "[layout]", "#####", "#S.E#", "#####"), "t.level:3: crawl_height must be below wall_height (3)" },
+        { L(Head, "[door front]", "symbol = D", "[layout]", "######", "#SD.E#", "#....#", "######"), "t.level:11: the door [door front] at row 2, column 3 needs walls on two opposite sides" },
+        { L(Head, "[item key]", "id = 1", "label = Key", "[layout]", "#####", "#S.E#", "#####"), "t.level:8: item ids run from 0 without gaps, but [item key] has id 1 with only 1 [item] section(s)" },
+        { L(Head, "[door front]", "symbol = D", "key = 4", "[layout]", "#####", "#SDE#", "#####"), "t.level:9: 'key' in [door front] is item 4, which no [item] section has" },
+        { L(Head, "[lamp hall]", "symbol = L", "color = warm", "[layout]", "#####", "#SLE#", "#####"), "t.level:9: 'color' in [lamp hall] must be three numbers from 0 up such as 1, 0.8, 0.6, not 'warm'" },
+        { L(Head, "[camera hall]", "symbol = C", "facing = up", "room = Hall", "[layout]", "#####", "#SCE#", "#####"), "t.level:9: 'facing' in [camera hall] must be north, east, south, west or degrees, not 'up'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void AMalformedFileFailsWithOneMessageNamingTheFileTheLineAndTheReason(string text, string message)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void AFaultyFileBuildsNothing()
+    {
+        using var host = new HeadlessHost();
+        // The fault is the last line: every section before it is fine and still nothing is built.
+        string text = L(Head, "[lamp hall]", "symbol = L", "[layout]", "#####", "#SLE#", "#####", "[lamp porch]", "symbol = P");
+        Assert.Throws<LevelFileException>(() => host.Build("t", g => LevelBuilder.BuildText(g, "t.level", text)));
+        Assert.Equal(0, host.Game.Scenes.ActiveScene.rootCount);
+        Assert.Equal(0, host.Game.ComponentCount);
+    }
+}
