@@ -1,4 +1,5 @@
 using System.Numerics;
+using Darkroom.Level;
 
 namespace Darkroom.Player;
 
@@ -38,12 +39,10 @@ public sealed partial class PlayerController
         }
     }
 
-    // The two calls into the level controller.
-    private void LeaveViewsForCatch()
-    {
-    }
+    // The two calls into the level controller, skipped when the level has none.
+    private void LeaveViewsForCatch() => LevelController()?.ResetPlayerStates();
 
-    private void StartKillFade()
-    {
-    }
+    private void StartKillFade() => LevelController()?.ScreenFade(2);
+
+    private GameControll? LevelController() => gameControll != null && !gameControll.gameObject.IsDestroyed ? gameControll : GameControll.instance;
 }

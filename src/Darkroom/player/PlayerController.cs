@@ -1,4 +1,5 @@
 using System.Numerics;
+using Darkroom.Level;
 using Darkroom.Platform;
 
 namespace Darkroom.Player;
@@ -9,6 +10,9 @@ namespace Darkroom.Player;
 /// </summary>
 public sealed partial class PlayerController : Component
 {
+    /// <summary>The level controller; when not set, the level's registered one is used.</summary>
+    public GameControll? gameControll;
+
     public float walkSpeed;
     public float runSpeed;
     public float crouchSpeed;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Darkroom.Level;
 using Darkroom.Platform;
 using Darkroom.Player;
 
@@ -24,8 +25,11 @@ public static class TestRoomPlayer
 
     private static readonly Color Ink = new(0.86f, 0.84f, 0.78f, 0.9f);
 
-    /// <summary>Builds the player standing with its feet at <paramref name="feet"/>, facing +Z, with its HUD on <paramref name="canvas"/>.</summary>
-    public static GameObject BuildPlayer(Game game, Transform canvas, Vector3 feet)
+    /// <summary>
+    /// Builds the player standing with its feet at <paramref name="feet"/>, facing +Z, with its HUD
+    /// on <paramref name="canvas"/>. Without a level controller the level's registered one is used.
+    /// </summary>
+    public static GameObject BuildPlayer(Game game, Transform canvas, Vector3 feet, GameControll? gameControll = null)
     {
         var o = new GameObject(game, "Player") { tag = "Player" };
         o.transform.position = feet + new Vector3(0f, 1f, 0f);
@@ -34,6 +38,7 @@ public static class TestRoomPlayer
         cc.radius = 0.4f;
         o.AddComponent<AudioSource>();
         var p = o.AddComponent<PlayerController>();
+        p.gameControll = gameControll;
         p.walkSpeed = 2f;
         p.runSpeed = 4f;
         p.crouchSpeed = 1f;
