@@ -48,8 +48,7 @@ internal sealed class DesktopHost
             _game.Renderer.device = device;
             _game.Audio.Device = audio.Stream;
             _game.Input.device = new RaylibInputDevice();
-            _game.Scenes.LoadSceneNow(sceneName);
-            exitCode = Loop(device, audio.Stream);
+            exitCode = Open(sceneName) ? Loop(device, audio.Stream) : 1;
             _game.Input.device = null;
             _game.Audio.Device = null;
             _game.Renderer.device = null;
@@ -57,6 +56,21 @@ internal sealed class DesktopHost
         }
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>Builds the first scene; a level whose building fails ends the program with the reason.</summary>
+    private bool Open(string sceneName)
+    {
+        try
+        {
+            _game.Scenes.LoadSceneNow(sceneName);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"darkroom: the level '{sceneName}' could not be built: {e.Message}");
+            return false;
+        }
     }
 
     private int Loop(RaylibRenderDevice device, RaylibAudioDevice? sound)

@@ -1,16 +1,35 @@
 using Darkroom.Platform;
+using Darkroom.Scenes;
+using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Desktop;
 
 /// <summary>The scenes the program can open and the one it opens by default.</summary>
 internal static class DesktopScenes
 {
+    public const string DefaultSceneName = "TestRoom";
+
+    /// <summary>The game's scenes, every level file beside the program, and the window's own check scenes.</summary>
     public static void RegisterAll(Game game)
     {
+        SceneCatalog.RegisterAll(game);
+        LevelCatalog.RegisterAll(game);
         game.Scenes.Register(DemoRoom.Name, DemoRoom.Build);
         game.Scenes.Register(AxisCheckScene.Name, AxisCheckScene.Build);
     }
 
-    /// <summary>The test room once the level scenes exist, else the demo room.</summary>
-    public static string DefaultScene(Game game) => game.Scenes.IsRegistered("TestRoom") ? "TestRoom" : DemoRoom.Name;
+    /// <summary>
+    /// The scene for --level (a scene or level name, or a path to a level file), or the default;
+    /// false with the reason when there is no such level or its file is malformed.
+    /// </summary>
+    public static bool TryChoose(Game game, string? requested, out string scene, out string error)
+    {
+        if (requested == null)
+        {
+            scene = game.Scenes.IsRegistered(DefaultSceneName) ? DefaultSceneName : DemoRoom.Name;
+            error = "";
+            return true;
+        }
+        return LevelCatalog.TryResolve(game, requested, out scene, out error);
+    }
 }

@@ -12,10 +12,9 @@ Log.Sink = e => Console.WriteLine($"[{e.Level}] {e.Message}");
 
 var game = new Game();
 DesktopScenes.RegisterAll(game);
-string scene = options.Level ?? DesktopScenes.DefaultScene(game);
-if (!game.Scenes.IsRegistered(scene))
+if (!DesktopScenes.TryChoose(game, options.Level, out string scene, out string levelError))
 {
-    Console.Error.WriteLine($"darkroom: there is no level named '{scene}'. Known: {string.Join(", ", game.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
+    Console.Error.WriteLine($"darkroom: {levelError}");
     return CommandLine.UsageError;
 }
 

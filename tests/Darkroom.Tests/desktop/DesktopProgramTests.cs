@@ -7,11 +7,11 @@ public sealed class DesktopProgramTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [DisplayFact]
-    public void TheProgramDrawsASceneAndWritesTheLastFrameAsPng()
+    public void TheProgramDrawsADarkRoomAndWritesTheLastFrameAsPng()
     {
         string png = Path.Combine(_dir, "shots", "frame.png"); // a folder that does not exist yet
         string data = Path.Combine(_dir, "data");
-        var run = DesktopProgram.Run(["--frames", "30", "--screenshot", png, "--data-dir", data]);
+        var run = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "30", "--screenshot", png, "--data-dir", data]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         Assert.True(Directory.Exists(data), "the data folder was not set up");
@@ -36,6 +36,21 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(counts.Count >= 40, $"only {counts.Count} distinct colours: not a scene");
         Assert.True(counts.Values.Max() < samples * 0.5, "one colour covers half the picture");
         Assert.True(brightest - darkest >= 80, $"brightness only spans {darkest}..{brightest}");
+    }
+
+    [DisplayFact]
+    public void TheDefaultSceneOpensRunsAndQuitsAfterTheFrames()
+    {
+        string png = Path.Combine(_dir, "default.png");
+        var run = DesktopProgram.Run(["--frames", "30", "--screenshot", png, "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = PngImage.Read(png);
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int i = 0; i < image.Rgb.Length; i += 3 * 97)
+        {
+            colours.Add((image.Rgb[i], image.Rgb[i + 1], image.Rgb[i + 2]));
+        }
+        Assert.True(colours.Count >= 3, $"the default scene drew {colours.Count} colour(s)");
     }
 
     [DisplayFact]
