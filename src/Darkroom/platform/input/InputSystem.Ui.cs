@@ -45,6 +45,11 @@ public sealed partial class InputSystem
                 _uiMouseDown = false;
                 ui.PointerCancel(MousePointerId);
             }
+            if (_capturedAtSample)
+            {
+                // The pointer is the crosshair now: "over the UI" must mean what lies under it.
+                ui.PointerMove(MousePointerId, _screenSize / 2f);
+            }
             return;
         }
         var position = ToScreen(_devicePointer);

@@ -48,6 +48,30 @@ public class UiFeedTests
     }
 
     [Fact]
+    public void CapturedPointerIsOverWhatLiesUnderTheCrosshair()
+    {
+        using var host = new HeadlessHost();
+        var device = new ScriptedInputDevice();
+        host.Game.Input.device = device;
+        host.Build("ui", g =>
+        {
+            var canvas = g.CreateObject("hud").AddComponent<UiCanvas>();
+            var o = g.CreateObject("corner button", canvas.transform);
+            var r = o.AddComponent<UiRect>();
+            r.sizeDelta = new Vector2(100f);
+            r.anchoredPosition = new Vector2(-500f, 250f);
+            o.AddComponent<UiImage>().raycastTarget = true;
+        });
+        // Hover the button in the top-left corner, then capture the cursor.
+        device.MoveMouse(new Vector2(140f, 110f));
+        host.Step();
+        Assert.True(host.Game.Ui.IsPointerOverUi());
+        host.Game.Input.RequestCursorCapture();
+        host.Step();
+        Assert.False(host.Game.Ui.IsPointerOverUi());
+    }
+
+    [Fact]
     public void FingersReachTheUiWithTheirIds()
     {
         using var host = new HeadlessHost();
