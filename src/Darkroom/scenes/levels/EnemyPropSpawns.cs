@@ -33,7 +33,7 @@ public static class EnemyPropSpawns
             .Add(new KeySpec("idle_clip", ValueKind.Text, $"clip played while no enemy is near (default {IdleClip})"))
             .Add(new KeySpec("reaction_clip", ValueKind.Text, $"clip played while an enemy is near (default {SwingClip})"));
 
-        table.Register(new SpawnType(SpawnTable.InteractPointType, Placement.One, BuildInteractPoints) { Help = "a spot where an enemy stops to act; its events call other objects" })
+        table.Register(new SpawnType(SpawnTable.InteractPointType, Placement.One, BuildInteractPoints) { Help = "a spot where an enemy stops to act; its events call other objects", Check = CheckPoint })
             .Add(new KeySpec("facing", ValueKind.Facing, "the direction the acting enemy faces"))
             .Add(new KeySpec("action_id", ValueKind.Int, "the enemy's animation action number"))
             .Add(new KeySpec("hand_item", ValueKind.Int, "index of the enemy's hand prop to show (-1 none)"))
@@ -44,6 +44,13 @@ public static class EnemyPropSpawns
             .Add(new KeySpec("on_start", ValueKind.Event, "calls made when the action starts") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyStartEvent })
             .Add(new KeySpec("on_middle", ValueKind.Event, "calls made at the middle of the action") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyMidleEvent })
             .Add(new KeySpec("on_end", ValueKind.Event, "calls made when the action ends") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyEndEvent });
+    }
+
+    private static LevelFault? CheckPoint(LevelFile file, LevelSection s)
+    {
+        // Every enemy figure holds one prop, number 0.
+        int item = s.Int("hand_item", -1);
+        return item is -1 or 0 ? null : new LevelFault(s.Find("hand_item")!.Line, $"'hand_item' in {s.Title} must be -1 (none) or 0 (the enemy's one hand prop), not {item}");
     }
 
     private static IReadOnlyList<GameObject> BuildWaypoints(LevelBuildContext ctx, LevelSection s)
@@ -137,7 +144,7 @@ public static class EnemyPropSpawns
         start.transform.SetPositionAndRotation(at, LevelBuildContext.Facing(s));
         var point = o.AddComponent<EnemyInteractPoint>();
         point.m_enemyStartActionPoint = start.transform;
-        point.m_enemyAnimatorActionId = s.Int("action_id", 1);
+        point.m_enemyAnimatorActionId = s.Int("action_id", EnemyFigure.ReachActionId);
         point.m_enemyHandItemId = s.Int("hand_item", -1);
         point.m_usingOnceTime = s.Bool("once", false);
         point.m_useIfSearch = s.Bool("search", false);

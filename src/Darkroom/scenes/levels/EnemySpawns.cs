@@ -21,6 +21,7 @@ public static class EnemySpawns
             .Add(new KeySpec("look_speed", ValueKind.Float, "degrees per second the caught player's view turns to it") { NotNegative = true })
             .Add(new KeySpec("uses_points", ValueKind.Bool, "it looks for interaction points"))
             .Add(new KeySpec("point_radius", ValueKind.Float, "how far it looks for interaction points") { NotNegative = true })
+            .Add(new KeySpec("color", ValueKind.Color, "colour of its skin"))
             .Add(new LevelOperation("PauseEnemy", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<Enemy>()!.PauseEnemy))
             .Add(new LevelOperation("ResumeEnemy", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<Enemy>()!.ResumeEnemy))
             .Add(new LevelOperation("ResetPatrol", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<Enemy>()!.ResetPatrol));
@@ -38,8 +39,33 @@ public static class EnemySpawns
             .Add(new KeySpec("fov", ValueKind.Pair, "every enemy's field of view, smallest and largest angle") { Required = true });
     }
 
-    private static IReadOnlyList<GameObject> BuildEnemy(LevelBuildContext ctx, LevelSection s) =>
-        throw new NotSupportedException("enemy figures are not built yet");
+    private static IReadOnlyList<GameObject> BuildEnemy(LevelBuildContext ctx, LevelSection s)
+    {
+        var g = ctx.Game;
+        var (c, r) = ctx.Cells(s)[0];
+        var template = EnemyFigure.CreateTemplate(g, s.Name + " template", LevelLayers.EnemySightMask, LevelLayers.Enemy, s.Has("color") ? s.Color("color", Color.gray) : null);
+        var o = g.Instantiate(template, ctx.CellPoint(c, r), LevelBuildContext.Facing(s));
+        o.name = s.Name;
+        g.Destroy(template);
+        var e = o.GetComponent<Enemy>()!;
+        e.seeDistance = s.Float("see_distance", e.seeDistance);
+        e.enemyFOV = s.Pair("fov", e.enemyFOV);
+        e.lostTime = s.Float("lost_time", e.lostTime);
+        e.walkSpeed = s.Float("walk_speed", e.walkSpeed);
+        e.patrolTime = s.Float("patrol_time", e.patrolTime);
+        e.killDistance = s.Float("kill_distance", e.killDistance);
+        e.playerLookSpeed = s.Float("look_speed", e.playerLookSpeed);
+        e.m_useEnemyInteractPoints = s.Bool("uses_points", false);
+        e.m_radiusToFindInteractObjects = s.Float("point_radius", e.m_radiusToFindInteractObjects);
+
+        var level = ctx.File.Settings;
+        bool pauses = level.Has("pause_enemy") ? level.Text("pause_enemy") == s.Name : ctx.File.FindType(SpawnTable.EnemyType) == s;
+        if (pauses)
+        {
+            Controller(ctx).myEnemy = e;
+        }
+        return new[] { o };
+    }
 
     private static IReadOnlyList<GameObject> BuildMode(LevelBuildContext ctx, LevelSection s)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Darkroom.Items;
 using Darkroom.Platform;
 
@@ -61,15 +62,50 @@ public static class ObjectiveSpawns
 
     private static LevelFault? CheckItemId(LevelFile file, LevelSection s) => CheckItemId(file, s, "item");
 
-    private static IReadOnlyList<GameObject> BuildExit(LevelBuildContext ctx, LevelSection s) =>
-        throw new NotSupportedException("the exit is not built yet");
+    private static IReadOnlyList<GameObject> BuildExit(LevelBuildContext ctx, LevelSection s)
+    {
+        var (c, r) = ctx.Cells(s)[0];
+        var at = ctx.CellPoint(c, r);
+        var o = new GameObject(ctx.Game, s.Name);
+        o.transform.position = at;
+        var volume = o.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = new Vector3(ctx.CellSize * 0.8f, ctx.WallHeight, ctx.CellSize * 0.8f);
+        volume.center = new Vector3(0f, ctx.WallHeight * 0.5f, 0f);
+        // A green sign under the ceiling, the one bright thing the player looks for.
+        var sign = new GameObject(ctx.Game, "Sign", o.transform);
+        sign.transform.localPosition = new Vector3(0f, ctx.WallHeight - 0.3f, 0f);
+        var mesh = sign.AddComponent<MeshRenderer>();
+        mesh.mesh = MeshKind.Box;
+        mesh.size = new Vector3(0.6f, 0.22f, 0.6f);
+        mesh.color = new Color(0.1f, 0.5f, 0.2f);
+        mesh.emission = new Color(0.2f, 0.9f, 0.35f);
+        return new[] { o };
+    }
 
-    private static IReadOnlyList<GameObject> BuildSpawnPlaces(LevelBuildContext ctx, LevelSection s) =>
-        throw new NotSupportedException("spawn places are not built yet");
+    private static IReadOnlyList<GameObject> BuildSpawnPlaces(LevelBuildContext ctx, LevelSection s)
+    {
+        var objects = new List<GameObject>();
+        float height = s.Float("height", 0f);
+        foreach (var (c, r) in ctx.Cells(s))
+        {
+            var o = new GameObject(ctx.Game, WorldSpawns.Numbered(s.Name, objects.Count));
+            o.transform.position = ctx.CellPoint(c, r, height);
+            objects.Add(o);
+        }
+        return objects;
+    }
 
-    private static IReadOnlyList<GameObject> BuildPicture(LevelBuildContext ctx, LevelSection s) =>
-        throw new NotSupportedException("pictures are not built yet");
+    private static IReadOnlyList<GameObject> BuildPicture(LevelBuildContext ctx, LevelSection s)
+    {
+        var effect = (PicturePaper.effectType)s.Choice("effect", EffectNames, 0);
+        return new[] { PictureTemplates.Create(ctx.Game, s.Name, effect, s.Color("color", new Color(0.7f, 0.65f, 0.55f))) };
+    }
 
-    private static IReadOnlyList<GameObject> BuildPickups(LevelBuildContext ctx, LevelSection s) =>
-        throw new NotSupportedException("pickups are not built yet");
+    private static IReadOnlyList<GameObject> BuildPickups(LevelBuildContext ctx, LevelSection s)
+    {
+        // Items that can be taken come with the inventory; until then the file keeps them and says so.
+        Log.Warning($"{ctx.File.FileName}:{s.Line}: {s.Title} is not placed: pickups need the inventory, which this build does not have yet.");
+        return Array.Empty<GameObject>();
+    }
 }

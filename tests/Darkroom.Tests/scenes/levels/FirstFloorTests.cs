@@ -1,0 +1,93 @@
+using System.Numerics;
+using Darkroom.Enemy;
+using Darkroom.Frontend;
+using Darkroom.Headless;
+using Darkroom.Level;
+using Darkroom.Platform;
+using Darkroom.Player;
+using Darkroom.Scenes.Levels;
+
+namespace Darkroom.Tests.Scenes.Levels;
+
+using Enemy = Darkroom.Enemy.Enemy;
+
+public sealed class FirstFloorTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly LevelBuildContext _ctx;
+
+    public FirstFloorTests()
+    {
+        SaveStore.UseMemory();
+        Log.Clear();
+        _host = new HeadlessHost();
+        var table = SpawnTable.CreateDefault();
+        var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, "first_floor.level"), table);
+        LevelBuildContext? ctx = null;
+        _host.Build(file.SceneName, g => ctx = LevelBuilder.Build(g, file, table));
+        _ctx = ctx!;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private Vector3 Feet(GameObject o) => o.transform.position with { Y = 0f };
+
+    [Fact]
+    public void EverySpawnPlaceWaypointAndEnemySpotIsReachableFromTheStart()
+    {
+        var nav = _host.Game.Navigation;
+        var start = Feet(_host.Game.FindObjectOfType<PlayerController>()!.gameObject);
+        var spots = new List<(string What, Vector3 At)>();
+        foreach (var section in _ctx.File.Sections)
+        {
+            if (section.Type is SpawnTable.SpawnPlaceType or SpawnTable.EnemyType or SpawnTable.NoiseType or SpawnTable.ExitType)
+            {
+                foreach (var o in _ctx.Instances(section.Name))
+                {
+                    spots.Add((o.name, Feet(o)));
+                }
+            }
+        }
+        var route = _ctx.Instance("patrol")!.transform;
+        for (int i = 0; i < route.childCount; i++)
+        {
+            spots.Add((route.GetChild(i).gameObject.name, route.GetChild(i).position));
+        }
+        spots.Add(("fuse box start", _ctx.Component<EnemyInteractPoint>("fuse_box").m_enemyStartActionPoint.position));
+
+        Assert.True(spots.Count >= 16, $"only {spots.Count} spots");
+        foreach (var (what, at) in spots)
+        {
+            Assert.True(nav.IsReachable(start, at), $"{what} at {at} cannot be reached from the start");
+        }
+    }
+
+    [Fact]
+    public void TheFloorLoadsIntoARunningLevelWhoseEnemyPatrols()
+    {
+        var game = _host.Game;
+        var gc = GameControll.instance!;
+        Assert.Same(_ctx.Component<GameControll>("level"), gc);
+        Assert.Equal(3, gc.m_needPicturesCount);
+        Assert.StartsWith("The night shift ended hours ago", gc.m_cutsceneText, StringComparison.Ordinal);
+        Assert.Equal(2, gc.m_enemyModes.Count);
+        Assert.Equal(new[] { 0, 1, 2 }, gc.m_difficultyModes.ConvertAll(d => d.m_DifficultyModeId));
+        Assert.Equal(new[] { 0.75f, 1f, 1.5f }, gc.m_difficultyModes.ConvertAll(d => d.m_XP_Multiplayer));
+        Assert.Equal(2, game.FindObjectsOfType<Videcam>().Count);
+        Assert.True(game.FindObjectsOfType<Light>().Count >= 5);
+
+        // No stored choice: mode 0 (the ghoul alone) on easy, both held back until the intro ends.
+        var ghoul = _ctx.Component<Enemy>("ghoul");
+        var nurse = _ctx.Component<Enemy>("nurse");
+        Assert.Equal(new[] { ghoul }, gc.enemy);
+        Assert.Equal(1.6f, ghoul.walkSpeed);
+        Assert.False(ghoul.gameObject.activeSelf);
+
+        gc.SkipCutscene();
+        _host.RunUntil(() => ghoul.gameObject.activeSelf, 3f, "the ghoul appears after the intro");
+        Assert.False(nurse.gameObject.activeSelf);
+        var from = ghoul.transform.position;
+        _host.RunUntil(() => Vector3.Distance(from, ghoul.transform.position) > 3f, 15f, "the ghoul walks its patrol");
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
