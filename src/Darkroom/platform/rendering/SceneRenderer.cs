@@ -188,8 +188,10 @@ public sealed class SceneRenderer
     }
 
     private static void Add<T>(List<T> list, T item, ref int index)
+        where T : class
     {
-        if (index >= 0)
+        // A copy made from a live object carries the original's index: only a real entry counts.
+        if (index >= 0 && index < list.Count && ReferenceEquals(list[index], item))
         {
             return;
         }

@@ -90,6 +90,30 @@ public sealed class SceneRendererTests
     }
 
     [Fact]
+    public void CopiesOfLiveObjectsAndTemplatesAreDrawnLikeTheOriginal()
+    {
+        using var host = new HeadlessHost();
+        GameObject live = null!, template = null!;
+        host.Build("Copies", g =>
+        {
+            AddCamera(g, "Camera", 0, Vector3.Zero);
+            live = AddBox(g, "Live", new Vector3(0, 0, 5)).gameObject;
+            template = g.CreateTemplate("Template");
+            template.AddComponent<MeshRenderer>();
+        });
+        host.Game.Instantiate(live, new Vector3(1, 0, 5), Quaternion.Identity).name = "LiveCopy";
+        host.Game.Instantiate(template, new Vector3(-1, 0, 5), Quaternion.Identity).name = "TemplateCopy";
+        host.Step();
+        Assert.True(host.Screen.Drew("Live") && host.Screen.Drew("LiveCopy") && host.Screen.Drew("TemplateCopy"));
+        Assert.False(host.Screen.Drew("Template"));
+
+        host.Game.Destroy(live);
+        host.Step();
+        Assert.False(host.Screen.Drew("Live"));
+        Assert.True(host.Screen.Drew("LiveCopy"));
+    }
+
+    [Fact]
     public void TheWorldMatrixCombinesMeshSizeCentreAndTransform()
     {
         using var host = new HeadlessHost();
