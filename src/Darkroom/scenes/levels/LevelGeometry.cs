@@ -28,7 +28,9 @@ public static class LevelGeometry
         var floorMin = new Vector3(0f, -SlabThickness, 0f);
         var floorMax = new Vector3(size.X, 0f, size.Z);
         MakeBox(ctx.Game, root.transform, "Floor", floorMin, floorMax, Layers.Default, settings.Color("floor_color", DefaultFloorColor));
-        MakeBox(ctx.Game, root.transform, "Ceiling", new Vector3(0f, ctx.WallHeight, 0f), new Vector3(size.X, ctx.WallHeight + SlabThickness, size.Z), Layers.Default, settings.Color("ceiling_color", DefaultCeilingColor));
+        // Casts skip the ceiling: enemies find interaction points by sweeping a sphere upwards,
+        // and the ceiling would be the first thing that sweep meets in every room.
+        MakeBox(ctx.Game, root.transform, "Ceiling", new Vector3(0f, ctx.WallHeight, 0f), new Vector3(size.X, ctx.WallHeight + SlabThickness, size.Z), Layers.IgnoreRaycast, settings.Color("ceiling_color", DefaultCeilingColor));
 
         var obstacles = new List<NavBox>();
         var wallColor = settings.Color("wall_color", DefaultWallColor);
