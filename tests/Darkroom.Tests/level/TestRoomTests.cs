@@ -59,6 +59,19 @@ public sealed class TestRoomTests : IDisposable
     {
         Click("SkipButton");
         _host.RunUntil(() => !Shown("CutscenePanel"), 2f, "the intro panel hides");
+        _host.Step(2);
+        Assert.True(_host.Game.Input.cursorCaptured);
+    }
+
+    /// <summary>While the player looks around the cursor is the crosshair; the pause key frees it.</summary>
+    private void PressPauseKey()
+    {
+        _mouse.KeyDown(KeyCode.ESCAPE);
+        _host.Step();
+        _mouse.KeyUp(KeyCode.ESCAPE);
+        _host.Step(2);
+        Assert.True(Gc.pause);
+        Assert.False(_host.Game.Input.cursorCaptured);
     }
 
     [Fact]
@@ -75,19 +88,16 @@ public sealed class TestRoomTests : IDisposable
         Assert.True(Gc.fadeScreen!.IsPlaying(TestRoomHud.FadeOutClip));
         _host.StepSeconds(TestRoomHud.FadeSeconds + 0.1f);
         Assert.Equal(0f, Gc.fadeScreen.GetComponent<UiImage>()!.color.a, 3);
+        _host.StepSeconds(5f);
+        Assert.DoesNotContain(Log.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Fact]
-    public void HudButtonsPauseOpenTheObjectiveAndToggleSound()
+    public void WhilePausedTheHudButtonsOpenTheObjectiveToggleSoundAndResume()
     {
         LeaveIntro();
-
-        Click("PauseButton");
-        Assert.True(Gc.pause);
+        PressPauseKey();
         Assert.True(Shown("PausePanel"));
-        Click("ResumeButton");
-        Assert.False(Gc.pause);
-        Assert.False(Shown("PausePanel"));
 
         Click("ObjectiveButton");
         Assert.True(Shown("ObjectivePanel"));
@@ -99,6 +109,14 @@ public sealed class TestRoomTests : IDisposable
         Assert.False(Gc.isSoundOn);
         Assert.Same(Gc.soundOffSprite, Gc.soundImage!.sprite);
         Assert.Equal(0f, _host.Game.Audio.masterVolume);
+
+        Click("PauseButton");
+        Assert.False(Gc.pause);
+        Assert.False(Shown("PausePanel"));
+        PressPauseKey();
+        Click("ResumeButton");
+        Assert.False(Gc.pause);
+        Assert.False(Gc.player!.locked);
     }
 
     [Fact]
@@ -106,6 +124,7 @@ public sealed class TestRoomTests : IDisposable
     {
         LeaveIntro();
         Assert.Equal(2.5641026f, Gc.sensitivitySlider!.value);
+        PressPauseKey();
 
         Click("SettingsButton");
         Assert.True(Shown("SettingPanel"));
@@ -117,13 +136,14 @@ public sealed class TestRoomTests : IDisposable
         Assert.Equal(0.25f, SaveStore.readFloat(SaveKeys.Volume), 2);
         Assert.Equal(8f, SaveStore.readFloat(SaveKeys.Sensitivity), 1);
         Assert.Equal(SaveStore.readFloat(SaveKeys.Volume), _host.Game.Audio.masterVolume);
+        Assert.Equal(SaveStore.readFloat(SaveKeys.Sensitivity), Gc.player!.mouseSensetivity);
     }
 
     [Fact]
     public void ThePausePanelLeavesForTheMenuThroughTheLoadingScene()
     {
         LeaveIntro();
-        Click("PauseButton");
+        PressPauseKey();
         Click("ExitButton");
 
         Assert.Equal(TestRoomScene.MainMenuSceneName, SaveStore.readString(SaveKeys.GameLevel));
@@ -137,7 +157,8 @@ public sealed class TestRoomTests : IDisposable
     {
         LeaveIntro();
         var first = Gc;
-        Gc.ScreenFade(2);
+        Gc.player!.CatchPlayer(1);
+        Gc.player.CatchPlayer(2);
         _host.RunUntil(() => Shown("GameOverPanel"), 1.2f + TestRoomHud.FadeSeconds + 0.1f, "the game-over panel shows");
 
         Click("RestartButton");

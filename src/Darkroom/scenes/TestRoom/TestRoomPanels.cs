@@ -10,16 +10,14 @@ internal static class TestRoomPanels
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 ButtonSize = new(260f, 52f);
 
+    /// <summary>The pause window; its shade lets the pointer through, so the HUD's buttons (the cursor is free only while paused) stay usable.</summary>
     public static void BuildPause(Transform canvas, GameControll gc)
     {
-        var panel = UiKit.Window(canvas, "PausePanel", new Vector2(560f, 480f), "Paused", out var body);
+        var panel = UiKit.Window(canvas, "PausePanel", new Vector2(480f, 320f), "Paused", out var body, blocking: false);
         var t = body.transform;
-        UiKit.Button(t, "ResumeButton", "Resume", Centre, new Vector2(0f, 150f), ButtonSize, "GameControll.PauseGame", gc.PauseGame);
-        UiKit.Button(t, "ObjectiveButton", "Objective", Centre, new Vector2(0f, 85f), ButtonSize, "GameControll.Objective", gc.Objective);
-        UiKit.Button(t, "SettingsButton", "Settings", Centre, new Vector2(0f, 20f), ButtonSize, "settingPanel.SetActive(true)", () => gc.settingPanel?.SetActive(true));
-        UiKit.Button(t, "SoundButton", "Sound on/off", Centre, new Vector2(0f, -45f), ButtonSize, "GameControll.ToggleSound", gc.ToggleSound);
-        UiKit.Button(t, "RestartButton", "Restart", Centre, new Vector2(0f, -110f), ButtonSize, "GameControll.RestartGame", gc.RestartGame);
-        UiKit.Button(t, "ExitButton", "Exit to menu", Centre, new Vector2(0f, -175f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
+        UiKit.Button(t, "ResumeButton", "Resume", Centre, new Vector2(0f, 40f), ButtonSize, "GameControll.PauseGame", gc.PauseGame);
+        UiKit.Button(t, "RestartButton", "Restart", Centre, new Vector2(0f, -25f), ButtonSize, "GameControll.RestartGame", gc.RestartGame);
+        UiKit.Button(t, "ExitButton", "Exit to menu", Centre, new Vector2(0f, -90f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
         gc.pausePanel = panel;
     }
 

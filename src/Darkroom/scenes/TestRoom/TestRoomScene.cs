@@ -38,6 +38,7 @@ public static class TestRoomScene
         canvasObject.AddComponent<UiCanvas>();
         var canvas = canvasObject.transform;
         TestRoomHud.BuildHud(canvas, gc);
+        AddNeighbours(g, canvas);
         TestRoomHud.BuildViewPanels(canvas, gc);
         TestRoomHud.BuildFade(canvas, gc);
         TestRoomPanels.BuildPause(canvas, gc);
@@ -46,6 +47,12 @@ public static class TestRoomScene
         TestRoomPanels.BuildGameOver(canvas, gc);
         TestRoomPanels.BuildWin(canvas, gc);
         TestRoomPanels.BuildIntro(canvas, gc);
+    }
+
+    /// <summary>The player, built by its own builder; its HUD lies over the room's HUD and under every window.</summary>
+    private static void AddNeighbours(Game g, Transform canvas)
+    {
+        TestRoomPlayer.BuildPlayer(g, canvas, TestRoomGeometry.PlayerStart);
     }
 
     private static void Configure(GameControll gc, TestRoomSounds sounds)

@@ -41,10 +41,11 @@ internal static class UiKit
         return o;
     }
 
-    /// <summary>A centred window on a shade.</summary>
-    public static GameObject Window(Transform parent, string name, Vector2 size, string title, out GameObject body)
+    /// <summary>A centred window on a shade; a shade that does not block lets the pointer reach what lies around the window.</summary>
+    public static GameObject Window(Transform parent, string name, Vector2 size, string title, out GameObject body, bool blocking = true)
     {
         var shade = Screen(parent, name, new Color(0f, 0f, 0f, 0.55f));
+        shade.GetComponent<UiImage>()!.raycastTarget = blocking;
         body = Box(shade.transform, "Window", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
         body.AddComponent<UiImage>().color = PanelColor;
         Label(body.transform, "Title", title, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(size.X - 40f, 44f), 30, UiTextAlignment.MiddleCenter);
