@@ -37,6 +37,12 @@ internal static class CommandLine
         Description = "Write the last frame drawn to this PNG file.",
     };
 
+    // For the window benchmark: report frame times at exit, uncapped; draw with the library's plain
+    // shader instead of the game's renderer (same meshes, no lighting, no post effects, no UI).
+    private static readonly Option<bool> s_frameStats = new("--frame-stats") { Hidden = true };
+
+    private static readonly Option<bool> s_plain = new("--plain-drawing") { Hidden = true };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Darkroom: a first-person stealth game in dark rooms.");
@@ -44,6 +50,8 @@ internal static class CommandLine
         root.Options.Add(s_dataDir);
         root.Options.Add(s_frames);
         root.Options.Add(s_screenshot);
+        root.Options.Add(s_frameStats);
+        root.Options.Add(s_plain);
         return root;
     }
 
@@ -76,7 +84,9 @@ internal static class CommandLine
             result.GetValue(s_level),
             result.GetValue(s_dataDir),
             result.GetValue(s_frames),
-            result.GetValue(s_screenshot));
+            result.GetValue(s_screenshot),
+            result.GetValue(s_frameStats),
+            result.GetValue(s_plain));
         string? problem = Check(options);
         if (problem != null)
         {

@@ -33,7 +33,8 @@ internal sealed class DesktopHost
     public int Run(string sceneName)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the scene is drawn into a render texture, which would not get it anyway.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -44,8 +45,9 @@ internal sealed class DesktopHost
         using var audio = DesktopAudio.Open();
         int exitCode = 0;
         using (var device = new RaylibRenderDevice())
+        using (var plain = _options.PlainDrawing ? new PlainRenderDevice() : null)
         {
-            _game.Renderer.device = device;
+            _game.Renderer.device = plain != null ? plain : device;
             _game.Audio.Device = audio.Stream;
             _game.Input.device = new RaylibInputDevice();
             exitCode = Open(sceneName) ? Loop(device, audio.Stream) : 1;
@@ -79,9 +81,11 @@ internal sealed class DesktopHost
         bool captured = false;
         int frames = 0;
         int? budget = _options.Frames;
+        var stats = _options.FrameStats ? new FrameStats(budget ?? 1000) : null;
         while (!Raylib.WindowShouldClose())
         {
-            int wanted = _game.Time.targetFrameRate > 0 ? _game.Time.targetFrameRate : DefaultFrameRate;
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            int wanted = _options.FrameStats ? 0 : _game.Time.targetFrameRate > 0 ? _game.Time.targetFrameRate : DefaultFrameRate;
             if (wanted != appliedRate)
             {
                 Raylib.SetTargetFPS(wanted);
@@ -108,12 +112,15 @@ internal sealed class DesktopHost
             {
                 device.CapturePath = _options.Screenshot;
             }
+            long renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _game.Renderer.Render();
+            stats?.Add(frameStart, renderStart);
             if (last)
             {
                 break;
             }
         }
+        stats?.Print(Console.Out);
         if (_options.Screenshot != null && device.CaptureSucceeded != true)
         {
             Console.Error.WriteLine($"darkroom: the screenshot {_options.Screenshot} was not written.");

@@ -5,4 +5,6 @@ internal sealed record DesktopOptions(
     string? Level,
     string? DataDir,
     int? Frames,
-    string? Screenshot);
+    string? Screenshot,
+    bool FrameStats = false,
+    bool PlainDrawing = false);

@@ -16,6 +16,7 @@ internal static class DesktopScenes
         LevelCatalog.RegisterAll(game);
         game.Scenes.Register(DemoRoom.Name, DemoRoom.Build);
         game.Scenes.Register(AxisCheckScene.Name, AxisCheckScene.Build);
+        game.Scenes.Register(BenchHall.Name, BenchHall.Build);
     }
 
     /// <summary>
