@@ -88,8 +88,11 @@ public sealed class TestRoomTests : IDisposable
         Assert.True(Gc.fadeScreen!.IsPlaying(TestRoomHud.FadeOutClip));
         _host.StepSeconds(TestRoomHud.FadeSeconds + 0.1f);
         Assert.Equal(0f, Gc.fadeScreen.GetComponent<UiImage>()!.color.a, 3);
+        var taking = Assert.Single(Gc.enemy); // no stored enemy mode: the room's mode 0
+        Assert.True(taking.gameObject.activeSelf);
+        Assert.Same(taking, Gc.myEnemy);
         _host.StepSeconds(5f);
-        Assert.DoesNotContain(Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(Log.Entries, e => e.Level != LogLevel.Info || e.Message.StartsWith("Wrond", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -180,7 +183,8 @@ public sealed class TestRoomTests : IDisposable
 
         Assert.Equal(1, SaveStore.readInt(SaveKeys.ReturnFromGame));
         Assert.Equal(5, SaveStore.readInt(SaveKeys.CollectedPictures));
-        Assert.Equal((int)(5 * 250 * Gc.m_gameHadrnesMultip), SaveStore.readInt(SaveKeys.PLUS_XP));
+        Assert.Equal(1f, Gc.m_gameHadrnesMultip); // no stored difficulty: the room's id 0
+        Assert.Equal(1250, SaveStore.readInt(SaveKeys.PLUS_XP));
     }
 
     [Fact]

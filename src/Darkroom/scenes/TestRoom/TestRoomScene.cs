@@ -38,7 +38,7 @@ public static class TestRoomScene
         canvasObject.AddComponent<UiCanvas>();
         var canvas = canvasObject.transform;
         TestRoomHud.BuildHud(canvas, gc);
-        AddNeighbours(g, canvas);
+        AddNeighbours(g, canvas, gc);
         TestRoomHud.BuildViewPanels(canvas, gc);
         TestRoomHud.BuildFade(canvas, gc);
         TestRoomPanels.BuildPause(canvas, gc);
@@ -49,10 +49,14 @@ public static class TestRoomScene
         TestRoomPanels.BuildIntro(canvas, gc);
     }
 
-    /// <summary>The player, built by its own builder; its HUD lies over the room's HUD and under every window.</summary>
-    private static void AddNeighbours(Game g, Transform canvas)
+    /// <summary>
+    /// The player and the enemies, each from its own builder. The player's HUD lies over the room's
+    /// HUD and under every window; the enemies bring the enemy modes and the enemy that pausing stops.
+    /// </summary>
+    private static void AddNeighbours(Game g, Transform canvas, GameControll gc)
     {
         TestRoomPlayer.BuildPlayer(g, canvas, TestRoomGeometry.PlayerStart);
+        TestRoomEnemies.Build(g, gc);
     }
 
     private static void Configure(GameControll gc, TestRoomSounds sounds)
