@@ -1,4 +1,5 @@
 using System.Numerics;
+using Darkroom.Level;
 using Darkroom.Platform;
 using Darkroom.Player;
 
@@ -30,7 +31,7 @@ public static class PlayerSpawns
         var (c, r) = ctx.Cells(s)[0];
         var feet = ctx.CellPoint(c, r);
         var canvas = ctx.Canvas ?? throw new InvalidOperationException("the player is built after the level's canvas");
-        var o = TestRoomPlayer.BuildPlayer(ctx.Game, canvas, feet);
+        var o = TestRoomPlayer.BuildPlayer(ctx.Game, canvas, feet, ctx.Component<GameControll>(SpawnTable.LevelType));
         o.layer = LevelLayers.Player;
         o.transform.rotation = LevelBuildContext.Facing(s);
         var p = o.GetComponent<PlayerController>()!;

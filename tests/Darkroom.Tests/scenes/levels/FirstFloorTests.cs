@@ -80,12 +80,15 @@ public sealed class FirstFloorTests : IDisposable
         var ghoul = _ctx.Component<Enemy>("ghoul");
         var nurse = _ctx.Component<Enemy>("nurse");
         Assert.Equal(new[] { ghoul }, gc.enemy);
-        Assert.Equal(1.6f, ghoul.walkSpeed);
         Assert.False(ghoul.gameObject.activeSelf);
+        // The radio listed the enemies before they were held back, so its call reaches the ghoul.
+        Assert.Contains(ghoul.gameObject, _ctx.Component<EnemyCall>("radio").enemy);
 
         gc.SkipCutscene();
         _host.RunUntil(() => ghoul.gameObject.activeSelf, 3f, "the ghoul appears after the intro");
         Assert.False(nurse.gameObject.activeSelf);
+        // First created only now, so it walks at the easy difficulty's speed.
+        Assert.Equal(1.6f, ghoul.agent.speed);
         var from = ghoul.transform.position;
         _host.RunUntil(() => Vector3.Distance(from, ghoul.transform.position) > 3f, 15f, "the ghoul walks its patrol");
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
