@@ -89,7 +89,7 @@ public sealed class LevelRoundTripTests : IDisposable
         [layout]
         #########
         #S.w.L.G#
-        #.......#
+        #..L....#
         ####D####
         #w_I.p.E#
         #########
@@ -211,7 +211,9 @@ public sealed class LevelRoundTripTests : IDisposable
         var point = _ctx.Component<EnemyInteractPoint>("desk");
         Assert.Equal("bulb.TurnOff()", point.EnemyMidleEvent.DescriptionAt(0));
         point.EnemyMidleEvent.Invoke();
-        Assert.False(_ctx.Instance("bulb")!.GetComponent<Light>()!.enabled);
+        var bulbs = _ctx.Instances("bulb");
+        Assert.Equal(2, bulbs.Count);
+        Assert.All(bulbs, b => Assert.False(b.GetComponent<Light>()!.enabled));
         point.EnemyEndEvent.Invoke();
         Assert.True(nav.IsReachable(start, Cell(3, 4)), "the end of the action opened the door");
         Assert.True(nav.IsReachable(start, Cell(5, 4)));
