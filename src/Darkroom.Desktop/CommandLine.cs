@@ -37,6 +37,16 @@ internal static class CommandLine
         Description = "Write the last frame drawn to this PNG file.",
     };
 
+    private static readonly Option<string?> s_input = new("--input")
+    {
+        Description = "Replay the keyboard and mouse input of this script (fixed 1/60 s steps).",
+    };
+
+    private static readonly Option<string?> s_record = new("--record")
+    {
+        Description = "Record this run's keyboard and mouse input to this script (fixed 1/60 s steps).",
+    };
+
     // For the window benchmark: report frame times at exit, uncapped; draw with the library's plain
     // shader instead of the game's renderer (same meshes, no lighting, no post effects, no UI).
     private static readonly Option<bool> s_frameStats = new("--frame-stats") { Hidden = true };
@@ -50,6 +60,8 @@ internal static class CommandLine
         root.Options.Add(s_dataDir);
         root.Options.Add(s_frames);
         root.Options.Add(s_screenshot);
+        root.Options.Add(s_input);
+        root.Options.Add(s_record);
         root.Options.Add(s_frameStats);
         root.Options.Add(s_plain);
         return root;
@@ -85,6 +97,8 @@ internal static class CommandLine
             result.GetValue(s_dataDir),
             result.GetValue(s_frames),
             result.GetValue(s_screenshot),
+            result.GetValue(s_input),
+            result.GetValue(s_record),
             result.GetValue(s_frameStats),
             result.GetValue(s_plain));
         string? problem = Check(options);
@@ -107,6 +121,10 @@ internal static class CommandLine
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             return $"--screenshot must name a .png file (got '{o.Screenshot}').";
+        }
+        if (o.InputFile != null && o.RecordFile != null)
+        {
+            return "--input and --record cannot be used together.";
         }
         if (o.Level != null && string.IsNullOrWhiteSpace(o.Level))
         {

@@ -23,10 +23,13 @@ internal sealed class DesktopHost
     private readonly Game _game;
     private readonly DesktopOptions _options;
 
-    public DesktopHost(Game game, DesktopOptions options)
+    private readonly InputScript? _replay;
+
+    public DesktopHost(Game game, DesktopOptions options, InputScript? replay = null)
     {
         _game = game;
         _options = options;
+        _replay = replay;
     }
 
     /// <summary>Runs until the window closes or the frames run out; returns the exit code.</summary>
@@ -49,8 +52,12 @@ internal sealed class DesktopHost
         {
             _game.Renderer.device = plain != null ? plain : device;
             _game.Audio.Device = audio.Stream;
-            _game.Input.device = new RaylibInputDevice();
-            exitCode = Open(sceneName) ? Loop(device, audio.Stream) : 1;
+            var live = new RaylibInputDevice();
+            _game.Input.device = live;
+            // A replay or a recording runs at the fixed step, from the session's seed, from the
+            // first frame of the scene: made before the scene loads.
+            using var session = StartSession(live, out bool sessionFailed);
+            exitCode = sessionFailed ? CommandLine.UsageError : Open(sceneName) ? Loop(device, audio.Stream, session) : 1;
             _game.Input.device = null;
             _game.Audio.Device = null;
             _game.Renderer.device = null;
@@ -58,6 +65,29 @@ internal sealed class DesktopHost
         }
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    private ReplaySession? StartSession(IInputDevice live, out bool failed)
+    {
+        failed = false;
+        if (_replay != null)
+        {
+            return ReplaySession.Play(_game, _replay);
+        }
+        if (_options.RecordFile == null)
+        {
+            return null;
+        }
+        try
+        {
+            return ReplaySession.Record(_game, live, _options.RecordFile);
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"darkroom: {e.Message}");
+            failed = true;
+            return null;
+        }
     }
 
     /// <summary>Builds the first scene; a level whose building fails ends the program with the reason.</summary>
@@ -75,7 +105,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private int Loop(RaylibRenderDevice device, RaylibAudioDevice? sound)
+    private int Loop(RaylibRenderDevice device, RaylibAudioDevice? sound, ReplaySession? session)
     {
         int appliedRate = int.MinValue;
         bool captured = false;
@@ -91,7 +121,7 @@ internal sealed class DesktopHost
                 Raylib.SetTargetFPS(wanted);
                 appliedRate = wanted;
             }
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            float dt = session != null ? session.TimeStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             _game.Step(dt);
             sound?.Pump();
             if (_game.Input.cursorCaptured != captured)

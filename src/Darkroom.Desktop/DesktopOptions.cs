@@ -6,5 +6,7 @@ internal sealed record DesktopOptions(
     string? DataDir,
     int? Frames,
     string? Screenshot,
+    string? InputFile = null,
+    string? RecordFile = null,
     bool FrameStats = false,
     bool PlainDrawing = false);

@@ -18,6 +18,20 @@ if (!DesktopScenes.TryChoose(game, options.Level, out string scene, out string l
     return CommandLine.UsageError;
 }
 
+InputScript? replay = null;
+if (options.InputFile != null)
+{
+    try
+    {
+        replay = InputScript.Load(options.InputFile);
+    }
+    catch (InputScriptException e)
+    {
+        Console.Error.WriteLine($"darkroom: {e.Message}");
+        return CommandLine.UsageError;
+    }
+}
+
 if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -27,7 +41,7 @@ if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
 SaveStore.OpenInFolder(DataFolder.Resolve(options.DataDir));
 try
 {
-    return new DesktopHost(game, options).Run(scene);
+    return new DesktopHost(game, options, replay).Run(scene);
 }
 finally
 {

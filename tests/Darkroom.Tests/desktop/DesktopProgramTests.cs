@@ -83,12 +83,40 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--frames", "0", "at least 1")]
     [InlineData("--screenshot", "frame.jpg", ".png")]
     [InlineData("--level", "NoSuchLevel", "NoSuchLevel")]
+    [InlineData("--input", "/no/such/script.input", "script.input")]
     public void AWrongOptionOrValueExitsWithTwoAndSaysWhy(string option, string value, string mentioned)
     {
         string[] args = value.Length == 0 ? [option] : [option, value];
         var run = DesktopProgram.Run(args, withoutDisplay: true);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(mentioned, run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMalformedInputScriptIsRefusedWithItsFileAndLine()
+    {
+        string script = Path.Combine(_dir, "bad.input");
+        File.WriteAllText(script, "1 keydown W\n5 jump\n");
+        var run = DesktopProgram.Run(["--input", script], withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("bad.input:2", run.Error, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void InputIsRecordedToAScriptThatReplays()
+    {
+        string script = Path.Combine(_dir, "run.input");
+        var record = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "20", "--record", script, "--data-dir", _dir]);
+        Assert.True(record.ExitCode == 0, $"exit {record.ExitCode}: {record.Error}");
+        Assert.StartsWith("# recorded input", File.ReadAllText(script), StringComparison.Ordinal);
+
+        File.AppendAllText(script, "3 keydown W\n15 keyup W\n");
+        var replay = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "20", "--input", script, "--data-dir", _dir]);
+        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Error}");
+
+        var unwritable = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "2", "--record", Path.Combine(_dir, "missing", "dir", "x.input"), "--data-dir", _dir]);
+        Assert.Equal(2, unwritable.ExitCode);
+        Assert.Contains("cannot be written", unwritable.Error, StringComparison.Ordinal);
     }
 
     [Fact]
