@@ -104,14 +104,22 @@ public static class WorldSpawns
         {
             // The leaf spans the gap between the two walls and slides into one of them to open.
             bool spansX = ctx.Layout.IsWall(c - 1, r) && ctx.Layout.IsWall(c + 1, r);
-            var size = spansX ? new Vector3(cs, height, thickness) : new Vector3(thickness, height, cs);
+            // A hair narrower than the gap, so that the open leaf disappears wholly into the wall.
+            float span = cs * 0.98f;
+            var size = spansX ? new Vector3(span, height, thickness) : new Vector3(thickness, height, span);
             var center = ctx.CellPoint(c, r, height * 0.5f);
             var door = new GameObject(ctx.Game, Numbered(s.Name, objects.Count));
             door.transform.position = center;
             var leaf = LevelGeometry.MakeBox(ctx.Game, door.transform, "Leaf", center - size * 0.5f, center + size * 0.5f, LevelLayers.Door, new Color(0.35f, 0.24f, 0.16f));
+            if (height < ctx.WallHeight)
+            {
+                var floorPoint = ctx.CellPoint(c, r);
+                var half = spansX ? new Vector3(cs * 0.5f, 0f, thickness) : new Vector3(thickness, 0f, cs * 0.5f);
+                LevelGeometry.MakeBox(ctx.Game, door.transform, "Lintel", floorPoint - half + new Vector3(0f, height, 0f), floorPoint + half + new Vector3(0f, ctx.WallHeight, 0f), LevelLayers.Wall, ctx.File.Settings.Color("wall_color", LevelGeometry.DefaultWallColor));
+            }
             var box = door.AddComponent<DoorBox>();
             box.m_leaf = leaf.transform;
-            box.m_openOffset = spansX ? new Vector3(cs * 0.95f, 0f, 0f) : new Vector3(0f, 0f, cs * 0.95f);
+            box.m_openOffset = spansX ? new Vector3(cs, 0f, 0f) : new Vector3(0f, 0f, cs);
             box.m_navBox = NavBox.FromCenter(center, size);
             box.m_isOpen = s.Bool("open", false);
             box.m_automatic = s.Bool("automatic", false);
@@ -159,7 +167,8 @@ public static class WorldSpawns
             var o = LevelGeometry.MakeBox(ctx.Game, null, Numbered(s.Name, objects.Count), at - new Vector3(0.45f, 0f, 0.3f), at + new Vector3(0.45f, 0.8f, 0.3f), LevelLayers.Interactive, new Color(0.2f, 0.2f, 0.22f));
             o.transform.rotation = LevelBuildContext.Facing(s);
             var screen = new GameObject(ctx.Game, "Screen", o.transform);
-            screen.transform.localPosition = new Vector3(0f, 0.65f, 0.05f);
+            // A monitor standing on the desk, its screen towards the facing.
+            screen.transform.localPosition = new Vector3(0f, 0.98f, -0.1f);
             var glow = screen.AddComponent<MeshRenderer>();
             glow.mesh = MeshKind.Box;
             glow.size = new Vector3(0.5f, 0.35f, 0.05f);
