@@ -57,9 +57,12 @@ internal static class SceneShaderSource
         uniform float lightCosInner[MAX_LIGHTS];
         out vec4 finalColor;
 
+        // A cheap hash without trigonometry: software GL spends most of a frame here otherwise.
         float hash(vec2 p)
         {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+            vec2 q = fract(p * vec2(0.1234, 0.4567) + vec2(0.31, 0.77));
+            q += dot(q, q.yx + 19.19);
+            return fract((q.x + q.y) * q.x);
         }
 
         float noise(vec2 p)
@@ -81,6 +84,7 @@ internal static class SceneShaderSource
 
         vec3 surface(vec3 base)
         {
+            if (pattern == 0) return base;
             vec2 uv = planar(fragPosition, fragNormal) / max(patternScale, 0.001);
             float grain = noise(uv * 7.0) * 0.12 - 0.06;
             if (pattern == 1)
@@ -114,7 +118,7 @@ internal static class SceneShaderSource
             {
                 return base * texture(texture0, fragTexCoord).rgb;
             }
-            return base + grain * base * 0.5;
+            return base;
         }
 
         void main()
@@ -142,6 +146,7 @@ internal static class SceneShaderSource
                     fall *= smoothstep(lightCosOuter[i], lightCosInner[i], c);
                 }
                 float diff = max(dot(n, l), 0.0);
+                if (diff <= 0.0 || fall <= 0.0) continue;
                 light += lightColor[i] * diff * fall;
                 vec3 h = normalize(l + v);
                 specular += lightColor[i] * pow(max(dot(n, h), 0.0), 32.0) * fall * 0.25;
