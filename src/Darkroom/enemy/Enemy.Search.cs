@@ -164,15 +164,16 @@ public sealed partial class Enemy
     {
         var origin = transform.position;
         var target = player.transform.position;
+        // Both must hold; the distance is far cheaper than the ray, so it goes first.
+        if (Vector3.Distance(origin, target) > seeDistance)
+        {
+            return false;
+        }
         if (!Game.Physics.Raycast(origin, target - origin, float.PositiveInfinity, searchLayers, out var hit))
         {
             return false;
         }
-        if (hit.collider.gameObject != player.gameObject)
-        {
-            return false;
-        }
-        return Vector3.Distance(origin, target) <= seeDistance;
+        return hit.collider.gameObject == player.gameObject;
     }
 
     /// <summary>Unsigned angle in degrees between two directions; 0 when either is (nearly) zero.</summary>

@@ -112,24 +112,18 @@ public static class EnemyFigure
 
     private static Parts BuildBody(Game g, Transform root, Color tone)
     {
+        // Each limb's mesh hangs off its own pivot (the renderer's centre), so a figure stays a
+        // dozen objects: levels hold many enemies.
         var body = Pivot(g, "Body", root, new Vector3(0f, 0.95f, 0f));
-        Mesh(g, "Torso", body, MeshKind.Capsule, new Vector3(0f, 0.35f, 0f), new Vector3(0.46f, 0.42f, 0.3f), tone);
+        Draw(body, MeshKind.Capsule, new Vector3(0f, 0.35f, 0f), new Vector3(0.46f, 0.42f, 0.3f), tone);
 
         var head = Pivot(g, "Head", body, new Vector3(0f, EyeHeight - 0.95f, 0f));
-        Mesh(g, "Skull", head, MeshKind.Sphere, new Vector3(0f, 0.02f, -0.02f), new Vector3(0.3f, 0.36f, 0.32f), Shade(tone, 1.3f));
-        var eyeColour = new Color(1f, 0.25f, 0.08f);
+        Draw(head, MeshKind.Sphere, new Vector3(0f, 0.02f, -0.02f), new Vector3(0.3f, 0.36f, 0.32f), Shade(tone, 1.3f));
         foreach (float x in new[] { -0.065f, 0.065f })
         {
-            var eye = Mesh(g, x < 0 ? "EyeL" : "EyeR", head, MeshKind.Sphere, new Vector3(x, 0f, 0.14f), new Vector3(0.06f, 0.045f, 0.03f), eyeColour);
-            eye.GetComponent<MeshRenderer>()!.emission = new Color(3f, 0.6f, 0.2f);
+            var eye = Pivot(g, x < 0 ? "EyeL" : "EyeR", head, new Vector3(x, 0f, 0.14f));
+            Draw(eye, MeshKind.Sphere, Vector3.Zero, new Vector3(0.06f, 0.045f, 0.03f), new Color(1f, 0.25f, 0.08f)).emission = new Color(3f, 0.6f, 0.2f);
         }
-        var glow = new GameObject(g, "EyeGlow", head);
-        glow.transform.localPosition = new Vector3(0f, 0f, 0.3f);
-        var light = glow.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = eyeColour;
-        light.intensity = 0.6f;
-        light.range = 2.2f;
 
         var eyes = new GameObject(g, "HeadCamera", head);
         eyes.transform.localPosition = new Vector3(0f, 0f, 0.16f);
@@ -139,17 +133,17 @@ public static class EnemyFigure
         camera.depth = 20f;
         eyes.SetActive(false);
 
-        var armL = Pivot(g, "ArmL", body, new Vector3(-0.3f, 0.68f, 0f));
-        Mesh(g, "Mesh", armL, MeshKind.Capsule, new Vector3(0f, -0.4f, 0f), new Vector3(0.12f, 0.42f, 0.12f), tone);
+        var arm = new Vector3(0.12f, 0.42f, 0.12f);
+        Draw(Pivot(g, "ArmL", body, new Vector3(-0.3f, 0.68f, 0f)), MeshKind.Capsule, new Vector3(0f, -0.4f, 0f), arm, tone);
         var armR = Pivot(g, "ArmR", body, new Vector3(0.3f, 0.68f, 0f));
-        Mesh(g, "Mesh", armR, MeshKind.Capsule, new Vector3(0f, -0.4f, 0f), new Vector3(0.12f, 0.42f, 0.12f), tone);
-        var prop = Mesh(g, "HandProp", armR, MeshKind.Box, new Vector3(0f, -0.85f, 0.06f), new Vector3(0.16f, 0.1f, 0.22f), new Color(0.55f, 0.5f, 0.35f));
+        Draw(armR, MeshKind.Capsule, new Vector3(0f, -0.4f, 0f), arm, tone);
+        var prop = Pivot(g, "HandProp", armR, new Vector3(0f, -0.85f, 0.06f)).gameObject;
+        Draw(prop.transform, MeshKind.Box, Vector3.Zero, new Vector3(0.16f, 0.1f, 0.22f), new Color(0.55f, 0.5f, 0.35f));
         prop.SetActive(false);
 
-        var legL = Pivot(g, "LegL", root, new Vector3(-0.13f, 0.95f, 0f));
-        Mesh(g, "Mesh", legL, MeshKind.Capsule, new Vector3(0f, -0.47f, 0f), new Vector3(0.15f, 0.48f, 0.15f), Shade(tone, 0.8f));
-        var legR = Pivot(g, "LegR", root, new Vector3(0.13f, 0.95f, 0f));
-        Mesh(g, "Mesh", legR, MeshKind.Capsule, new Vector3(0f, -0.47f, 0f), new Vector3(0.15f, 0.48f, 0.15f), Shade(tone, 0.8f));
+        var leg = new Vector3(0.15f, 0.48f, 0.15f);
+        Draw(Pivot(g, "LegL", root, new Vector3(-0.13f, 0.95f, 0f)), MeshKind.Capsule, new Vector3(0f, -0.47f, 0f), leg, Shade(tone, 0.8f));
+        Draw(Pivot(g, "LegR", root, new Vector3(0.13f, 0.95f, 0f)), MeshKind.Capsule, new Vector3(0f, -0.47f, 0f), leg, Shade(tone, 0.8f));
         return new Parts(head, eyes, prop);
     }
 
@@ -162,15 +156,14 @@ public static class EnemyFigure
         return o.transform;
     }
 
-    private static GameObject Mesh(Game g, string name, Transform parent, MeshKind kind, Vector3 at, Vector3 size, Color color)
+    private static MeshRenderer Draw(Transform on, MeshKind kind, Vector3 center, Vector3 size, Color color)
     {
-        var o = new GameObject(g, name, parent);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
+        var r = on.gameObject.AddComponent<MeshRenderer>();
         r.mesh = kind;
+        r.center = center;
         r.size = size;
         r.color = color;
-        return o;
+        return r;
     }
 
     private static void AddClips(ClipPlayer clips)
