@@ -24,7 +24,9 @@ public sealed class RenderFrameBench : IBenchCase
             var game = new Game();
             game.Scenes.BuildNow("Bench", g => Build(g, meshes));
             var renderer = game.Renderer;
-            for (int i = 0; i < 200; i++)
+            // Warm up for a second so the runtime has settled on its optimised code before timing.
+            long warm = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(warm).TotalSeconds < 1.0)
             {
                 game.Step(1f / 60f);
                 renderer.Render();
