@@ -36,7 +36,13 @@ internal sealed class ButtonBinding
         new(InputNames.Interact, [KeyCode.E], [MouseButton.LEFT], [GamepadButton.RIGHT_FACE_DOWN]),
         new(InputNames.Pause, [KeyCode.ESCAPE, KeyCode.P], [], [GamepadButton.MIDDLE_RIGHT]),
         new(InputNames.Flashlight, [KeyCode.F], [], [GamepadButton.RIGHT_FACE_UP]),
+        new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], []),
+        new(InputNames.Cancel, [KeyCode.ESCAPE], [], []),
+        new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
     ];
+
+    /// <summary>Takes back this frame's press, once something else has used it.</summary>
+    public void Consume() => WentDown = false;
 
     /// <summary>Reads the device; a null device (or a window without focus) holds nothing.</summary>
     public void Sample(IInputDevice? device, bool pointerMode)

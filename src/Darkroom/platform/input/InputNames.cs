@@ -13,4 +13,13 @@ public static class InputNames
     public const string Interact = "Interact";
     public const string Pause = "Pause";
     public const string Flashlight = "Flashlight";
+
+    /// <summary>Presses the main button of the panel on top (Enter).</summary>
+    public const string Submit = "Submit";
+
+    /// <summary>Presses the closing button of the panel on top (Escape); without one, Escape pauses.</summary>
+    public const string Cancel = "Cancel";
+
+    /// <summary>Held: the mouse is a free pointer for the HUD while playing (Tab).</summary>
+    public const string FreeCursor = "FreeCursor";
 }

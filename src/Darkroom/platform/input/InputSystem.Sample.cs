@@ -27,6 +27,7 @@ public sealed partial class InputSystem
             {
                 b.Sample(input, !touchMode);
             }
+            PressPanelKeys(input);
 
             var previousPointer = _devicePointer;
             if (input != null)
@@ -62,6 +63,25 @@ public sealed partial class InputSystem
         finally
         {
             IsSampling = false;
+        }
+    }
+
+    /// <summary>
+    /// Enter presses the main button of the panel on top; Escape its closing button, and only when
+    /// there is none does Escape count as "Pause" (so closing the settings does not pause the game).
+    /// </summary>
+    private void PressPanelKeys(IInputDevice? input)
+    {
+        _freeCursorHeld = Find(InputNames.FreeCursor, report: false)!.Held;
+        bool alt = input != null && (input.IsKeyDown(KeyCode.LEFT_ALT) || input.IsKeyDown(KeyCode.RIGHT_ALT));
+        if (Find(InputNames.Submit, report: false)!.WentDown && !alt)
+        {
+            // Alt+Enter belongs to the window (fullscreen).
+            _game.Ui.Submit();
+        }
+        if (Find(InputNames.Cancel, report: false)!.WentDown && _game.Ui.Cancel())
+        {
+            Find(InputNames.Pause, report: false)!.Consume();
         }
     }
 

@@ -39,6 +39,7 @@ public sealed partial class InputSystem
     private Vector2 _screenSize = new(1280f, 720f);
     private bool _focused;
     private bool _captureRequested;
+    private bool _freeCursorHeld;
     private bool _capturedAtSample;
     private int _capturedSamples;
     private int _lookFinger = -1;
@@ -63,7 +64,7 @@ public sealed partial class InputSystem
     /// during the frame just run, the game is in pointer mode and the window has focus. The host reads
     /// it after each frame and applies it before the next.
     /// </summary>
-    public bool cursorCaptured => _captureRequested && !touchMode && _focused && device != null;
+    public bool cursorCaptured => _captureRequested && !touchMode && _focused && device != null && !_freeCursorHeld;
 
     /// <summary>The pointer; while the cursor is captured, the centre of the screen (the crosshair).</summary>
     public Vector2 mousePosition => _capturedAtSample ? _screenSize / 2f : ToScreen(_devicePointer);

@@ -9,6 +9,12 @@ public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHand
 {
     public bool interactable = true;
 
+    /// <summary>The main button of its panel: Enter presses it while it is the topmost one shown.</summary>
+    public bool isSubmit;
+
+    /// <summary>Closes its panel: Escape presses it while it is the topmost one shown.</summary>
+    public bool isCancel;
+
     public LevelEvent onClick = new();
 
     public LevelEvent onPointerDown = new();
@@ -27,12 +33,17 @@ public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHand
         set => _image = value;
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>Clicks the button as the pointer would; false (and nothing raised) when it cannot be pressed.</summary>
+    public bool Press()
     {
-        if (interactable && isActiveAndEnabled)
+        if (!interactable || !isActiveAndEnabled)
         {
-            onClick.Invoke();
+            return false;
         }
+        onClick.Invoke();
+        return true;
     }
 
     public void OnPointerDown(PointerEventData eventData)

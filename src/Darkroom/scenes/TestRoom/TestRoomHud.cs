@@ -60,13 +60,13 @@ internal static class TestRoomHud
     {
         var eyes = UiKit.Stretch(canvas, "EnemyEyesPanel");
         UiKit.Label(eyes.transform, "Title", "Enemy eyes", Top, new Vector2(0f, -40f), new Vector2(400f, 44f), 30, UiTextAlignment.MiddleCenter);
-        UiKit.Button(eyes.transform, "BackButton", "Back", Bottom, new Vector2(0f, 50f), new Vector2(160f, 54f), "GameControll.SetEnemyEyes", gc.SetEnemyEyes);
+        UiKit.Button(eyes.transform, "BackButton", "Back", Bottom, new Vector2(0f, 50f), new Vector2(160f, 54f), "GameControll.SetEnemyEyes", gc.SetEnemyEyes).isCancel = true;
         gc.enemyEyesControllPanel = eyes;
 
         var cams = UiKit.Stretch(canvas, "VidecamPanel");
         gc.m_videcamRoomNameText = UiKit.Label(cams.transform, "RoomName", "", Top, new Vector2(0f, -40f), new Vector2(600f, 44f), 30, UiTextAlignment.MiddleCenter);
         UiKit.Button(cams.transform, "PreviousButton", "<", Bottom, new Vector2(-180f, 50f), new Vector2(110f, 54f), "GameControll.SetSecurityCamerasChange(0)", () => gc.SetSecurityCamerasChange(0));
-        UiKit.Button(cams.transform, "ExitButton", "Exit", Bottom, new Vector2(0f, 50f), new Vector2(160f, 54f), "GameControll.SetSecurityCameras", gc.SetSecurityCameras);
+        UiKit.Button(cams.transform, "ExitButton", "Exit", Bottom, new Vector2(0f, 50f), new Vector2(160f, 54f), "GameControll.SetSecurityCameras", gc.SetSecurityCameras).isCancel = true;
         UiKit.Button(cams.transform, "NextButton", ">", Bottom, new Vector2(180f, 50f), new Vector2(110f, 54f), "GameControll.SetSecurityCamerasChange(1)", () => gc.SetSecurityCamerasChange(1));
         cams.SetActive(false);
         gc.videcamControllPanel = cams;

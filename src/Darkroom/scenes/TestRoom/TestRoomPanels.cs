@@ -15,7 +15,7 @@ internal static class TestRoomPanels
     {
         var panel = UiKit.Window(canvas, "PausePanel", new Vector2(480f, 320f), "Paused", out var body, blocking: false);
         var t = body.transform;
-        UiKit.Button(t, "ResumeButton", "Resume", Centre, new Vector2(0f, 40f), ButtonSize, "GameControll.PauseGame", gc.PauseGame);
+        UiKit.Button(t, "ResumeButton", "Resume", Centre, new Vector2(0f, 40f), ButtonSize, "GameControll.PauseGame", gc.PauseGame).isSubmit = true;
         UiKit.Button(t, "RestartButton", "Restart", Centre, new Vector2(0f, -25f), ButtonSize, "GameControll.RestartGame", gc.RestartGame);
         UiKit.Button(t, "ExitButton", "Exit to menu", Centre, new Vector2(0f, -90f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
         gc.pausePanel = panel;
@@ -26,7 +26,7 @@ internal static class TestRoomPanels
         var panel = UiKit.Window(canvas, "ObjectivePanel", new Vector2(640f, 320f), "Objective", out var body);
         string goal = $"Find all {gc.m_needPicturesCount} pictures,\nthen get out through the exit.";
         UiKit.Label(body.transform, "Goal", goal, Centre, new Vector2(0f, 20f), new Vector2(560f, 120f), 26, UiTextAlignment.MiddleCenter);
-        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(0f, -105f), ButtonSize, "GameControll.Objective", gc.Objective);
+        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(0f, -105f), ButtonSize, "GameControll.Objective", gc.Objective).isCancel = true;
         panel.SetActive(false);
         gc.objectivePanel = panel;
     }
@@ -36,8 +36,8 @@ internal static class TestRoomPanels
         var panel = UiKit.Window(canvas, "SettingPanel", new Vector2(720f, 360f), "Settings", out var body);
         gc.volumeSlider = UiKit.Slider(body.transform, "VolumeSlider", "Volume", new Vector2(0f, 60f), 0f, 1f, false);
         gc.sensitivitySlider = UiKit.Slider(body.transform, "SensitivitySlider", "Sensitivity", new Vector2(0f, -10f), 0f, 10f, false);
-        UiKit.Button(body.transform, "ApplyButton", "Apply", Centre, new Vector2(-140f, -115f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
-        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(140f, -115f), ButtonSize, "settingPanel.SetActive(false)", () => panel.SetActive(false));
+        UiKit.Button(body.transform, "ApplyButton", "Apply", Centre, new Vector2(-140f, -115f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply).isSubmit = true;
+        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(140f, -115f), ButtonSize, "settingPanel.SetActive(false)", () => panel.SetActive(false)).isCancel = true;
         panel.SetActive(false);
         gc.settingPanel = panel;
     }
@@ -45,7 +45,7 @@ internal static class TestRoomPanels
     public static void BuildGameOver(Transform canvas, GameControll gc)
     {
         var panel = UiKit.Window(canvas, "GameOverPanel", new Vector2(560f, 300f), "You were caught", out var body);
-        UiKit.Button(body.transform, "RestartButton", "Try again", Centre, new Vector2(0f, 10f), ButtonSize, "GameControll.RestartGame", gc.RestartGame);
+        UiKit.Button(body.transform, "RestartButton", "Try again", Centre, new Vector2(0f, 10f), ButtonSize, "GameControll.RestartGame", gc.RestartGame).isSubmit = true;
         UiKit.Button(body.transform, "MenuButton", "Main menu", Centre, new Vector2(0f, -60f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
         panel.SetActive(false);
         gc.gameOverPanel = panel;
@@ -54,7 +54,7 @@ internal static class TestRoomPanels
     public static void BuildWin(Transform canvas, GameControll gc)
     {
         var panel = UiKit.Window(canvas, "GameWinPanel", new Vector2(560f, 300f), "You got out", out var body);
-        UiKit.Button(body.transform, "MenuButton", "Main menu", Centre, new Vector2(0f, 10f), ButtonSize, "GameControll.MainMenuExit(1)", () => gc.MainMenuExit(1));
+        UiKit.Button(body.transform, "MenuButton", "Main menu", Centre, new Vector2(0f, 10f), ButtonSize, "GameControll.MainMenuExit(1)", () => gc.MainMenuExit(1)).isSubmit = true;
         UiKit.Button(body.transform, "BonusButton", "Main menu, bonus XP", Centre, new Vector2(0f, -60f), ButtonSize, "GameControll.MainMenuExit(2)", () => gc.MainMenuExit(2));
         panel.SetActive(false);
         gc.gameWinPanel = panel;
@@ -65,7 +65,7 @@ internal static class TestRoomPanels
     {
         var panel = UiKit.Screen(canvas, "CutscenePanel", new Color(0f, 0f, 0f, 0.96f));
         gc.m_cutsceneTextArea = UiKit.Label(panel.transform, "CutsceneText", "", Centre, new Vector2(0f, 40f), new Vector2(1000f, 420f), 28, UiTextAlignment.UpperLeft);
-        UiKit.Button(panel.transform, "SkipButton", "Continue", new Vector2(1f, 0f), new Vector2(-170f, 60f), ButtonSize, "GameControll.SkipCutscene", gc.SkipCutscene);
+        UiKit.Button(panel.transform, "SkipButton", "Continue", new Vector2(1f, 0f), new Vector2(-170f, 60f), ButtonSize, "GameControll.SkipCutscene", gc.SkipCutscene).isSubmit = true;
         panel.AddComponent<CutsceneDriver>().m_gameControll = gc;
         panel.SetActive(false);
         gc.m_cutscenePanel = panel;
