@@ -122,7 +122,7 @@ public static class EnemyFigure
         foreach (float x in new[] { -0.065f, 0.065f })
         {
             var eye = Pivot(g, x < 0 ? "EyeL" : "EyeR", head, new Vector3(x, 0f, 0.14f));
-            Draw(eye, MeshKind.Sphere, Vector3.Zero, new Vector3(0.06f, 0.045f, 0.03f), new Color(1f, 0.25f, 0.08f)).emission = new Color(3f, 0.6f, 0.2f);
+            Draw(eye, MeshKind.Sphere, Vector3.Zero, new Vector3(0.045f, 0.032f, 0.02f), new Color(1f, 0.12f, 0.05f)).emission = new Color(2.2f, 0.12f, 0.04f);
         }
 
         var eyes = new GameObject(g, "HeadCamera", head);
