@@ -37,16 +37,7 @@ public static class TestRoomScene
         var canvasObject = new GameObject(g, "Canvas");
         canvasObject.AddComponent<UiCanvas>();
         var canvas = canvasObject.transform;
-        TestRoomHud.BuildHud(canvas, gc);
-        AddNeighbours(g, canvas, gc);
-        TestRoomHud.BuildViewPanels(canvas, gc);
-        TestRoomHud.BuildFade(canvas, gc);
-        TestRoomPanels.BuildPause(canvas, gc);
-        TestRoomPanels.BuildObjective(canvas, gc);
-        TestRoomPanels.BuildSettings(canvas, gc);
-        TestRoomPanels.BuildGameOver(canvas, gc);
-        TestRoomPanels.BuildWin(canvas, gc);
-        TestRoomPanels.BuildIntro(canvas, gc);
+        AddNeighbours(g, LevelHud.Build(canvas, gc), gc);
     }
 
     /// <summary>
@@ -68,12 +59,8 @@ public static class TestRoomScene
         gc.m_maxWatchTime = 10f;
         gc.m_cutsceneText = IntroText;
         gc.m_printSpeed = 0.04f;
-        gc.m_printSound = sounds.Typing;
-        gc.m_printSpaceSound = sounds.TypingSpace;
         gc.m_TipShowTime = 3f;
-        gc.m_videcamOnSound = sounds.CameraOn;
-        gc.m_videcamOffSound = sounds.CameraOff;
-        gc.m_videcamChangeSound = sounds.CameraChange;
+        sounds.ApplyTo(gc);
         gc.m_difficultyModes.Add(Difficulty("Easy", 0, 1f, 12f, 1.6f, 4f, 50f));
         gc.m_difficultyModes.Add(Difficulty("Normal", 1, 1.5f, 16f, 2f, 6f, 60f));
         gc.m_difficultyModes.Add(Difficulty("Hard", 2, 2f, 22f, 2.6f, 9f, 75f));

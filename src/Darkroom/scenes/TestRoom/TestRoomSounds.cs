@@ -1,3 +1,4 @@
+using Darkroom.Level;
 using Darkroom.Platform;
 
 namespace Darkroom.Scenes;
@@ -19,4 +20,14 @@ internal sealed class TestRoomSounds
     public AudioClip CameraOff { get; } = SoundSynth.Tone("videcam-off", 440f, 0.12f, 0.35f);
 
     public AudioClip CameraChange { get; } = SoundSynth.Tone("videcam-change", 660f, 0.06f, 0.3f);
+
+    /// <summary>Gives a level controller the typing and wall-camera sounds.</summary>
+    public void ApplyTo(GameControll gc)
+    {
+        gc.m_printSound = Typing;
+        gc.m_printSpaceSound = TypingSpace;
+        gc.m_videcamOnSound = CameraOn;
+        gc.m_videcamOffSound = CameraOff;
+        gc.m_videcamChangeSound = CameraChange;
+    }
 }

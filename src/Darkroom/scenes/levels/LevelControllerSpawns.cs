@@ -74,22 +74,12 @@ public static class LevelControllerSpawns
         var canvasObject = new GameObject(g, "Canvas");
         canvasObject.AddComponent<UiCanvas>();
         var canvas = canvasObject.transform;
-        ctx.Canvas = canvas;
-        TestRoomHud.BuildHud(canvas, gc);
-        TestRoomHud.BuildViewPanels(canvas, gc);
-        TestRoomHud.BuildFade(canvas, gc);
-        TestRoomPanels.BuildPause(canvas, gc);
-        TestRoomPanels.BuildObjective(canvas, gc);
-        TestRoomPanels.BuildSettings(canvas, gc);
-        TestRoomPanels.BuildGameOver(canvas, gc);
-        TestRoomPanels.BuildWin(canvas, gc);
-        TestRoomPanels.BuildIntro(canvas, gc);
+        ctx.Canvas = LevelHud.Build(canvas, gc);
         return new[] { level };
     }
 
     private static void Configure(LevelBuildContext ctx, LevelSection s, GameControll gc)
     {
-        var sounds = new TestRoomSounds();
         gc.m_loadingSceneName = TestRoomScene.LoadingSceneName;
         gc.m_mainMenuSceneName = TestRoomScene.MainMenuSceneName;
         gc.m_mobileTouchInput = s.Bool("touch_input", false);
@@ -99,11 +89,7 @@ public static class LevelControllerSpawns
         gc.m_cutsceneText = s.Text("intro");
         gc.m_printSpeed = s.Float("print_speed", LevelDefaults.PrintSpeed);
         gc.m_TipShowTime = s.Float("tip_time", LevelDefaults.TipTime);
-        gc.m_printSound = sounds.Typing;
-        gc.m_printSpaceSound = sounds.TypingSpace;
-        gc.m_videcamOnSound = sounds.CameraOn;
-        gc.m_videcamOffSound = sounds.CameraOff;
-        gc.m_videcamChangeSound = sounds.CameraChange;
+        new TestRoomSounds().ApplyTo(gc);
     }
 
     /// <summary>The level's item kinds from its [item] sections; the record with id n goes at position n.</summary>

@@ -1,0 +1,28 @@
+using Darkroom.Level;
+using Darkroom.Platform;
+
+namespace Darkroom.Scenes;
+
+/// <summary>The HUD and every window of a level, shared by the test room and the level files.</summary>
+public static class LevelHud
+{
+    /// <summary>
+    /// Builds the level controller's HUD, then an empty layer for the player's own HUD (stamina bar,
+    /// touch controls), then the views and windows, so that every window covers the player's HUD.
+    /// Returns that layer: the player builder's canvas.
+    /// </summary>
+    public static Transform Build(Transform canvas, GameControll gc)
+    {
+        TestRoomHud.BuildHud(canvas, gc);
+        var playerLayer = UiKit.Stretch(canvas, "PlayerHud").transform;
+        TestRoomHud.BuildViewPanels(canvas, gc);
+        TestRoomHud.BuildFade(canvas, gc);
+        TestRoomPanels.BuildPause(canvas, gc);
+        TestRoomPanels.BuildObjective(canvas, gc);
+        TestRoomPanels.BuildSettings(canvas, gc);
+        TestRoomPanels.BuildGameOver(canvas, gc);
+        TestRoomPanels.BuildWin(canvas, gc);
+        TestRoomPanels.BuildIntro(canvas, gc);
+        return playerLayer;
+    }
+}
