@@ -47,6 +47,14 @@ public sealed partial class Game
     /// <summary>True while a scene is being built: creation waits until the whole scene exists.</summary>
     internal bool DeferCreation { get; private set; }
 
+    /// <summary>
+    /// Changes whenever any transform or layer of the game changes, so that caches of many objects'
+    /// placements (the physics world's moving colliders) can tell at once that nothing moved.
+    /// </summary>
+    internal int PlacementEpoch { get; private set; }
+
+    internal void BumpPlacement() => PlacementEpoch++;
+
     /// <summary>Components attached so far, live or not yet removed (for diagnostics and benchmarks).</summary>
     public int ComponentCount => _components.Count;
 

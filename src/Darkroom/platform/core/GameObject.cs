@@ -5,6 +5,7 @@ public sealed class GameObject
 {
     internal readonly List<Component> components = new();
     private bool _activeSelf = true;
+    private int _layer;
 
     public GameObject(Game game, string name = "Object", Transform? parent = null)
     {
@@ -34,7 +35,15 @@ public sealed class GameObject
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Layer 0..31, used by cast masks and cameras.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            Game.BumpPlacement();
+        }
+    }
 
     public Transform transform { get; }
 

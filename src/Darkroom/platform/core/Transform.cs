@@ -253,6 +253,7 @@ public sealed class Transform
     {
         _dirty = true;
         version++;
+        gameObject.Game.BumpPlacement();
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

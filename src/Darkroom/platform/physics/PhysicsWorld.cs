@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
     private readonly List<int> _scratchIds = new();
+    private int _syncedEpoch = -1;
 
     public PhysicsWorld(Game game)
     {
@@ -121,14 +122,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the colliders known to move up to date, so that queries see them where they are now.</summary>
     internal void SyncMoving()
     {
+        // Many casts run per frame (one or two per enemy); re-reading every moving collider for
+        // each of them made the cost of a frame grow with the square of the enemy count.
+        int epoch = _game.PlacementEpoch;
+        if (epoch == _syncedEpoch)
+        {
+            return;
+        }
         for (int i = 0; i < _moving.Count; i++)
         {
             _moving[i].Sync();
         }
+        _syncedEpoch = _game.PlacementEpoch;
     }
 
     internal void OnColliderAdded(Collider c)
     {
+        _syncedEpoch = -1;
         _colliders.Add(c);
         if (c.IsMoving)
         {
@@ -156,6 +166,7 @@ public sealed partial class PhysicsWorld
         {
             c.IsMoving = true;
             _moving.Add(c);
+            _syncedEpoch = -1;
         }
     }
 }
