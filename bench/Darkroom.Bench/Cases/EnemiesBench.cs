@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Darkroom.Enemy;
+using Darkroom.Enemies;
 using Darkroom.Headless;
 using Darkroom.Platform;
 using Darkroom.Player;
 using Darkroom.Scenes;
-using EnemyBrain = Darkroom.Enemy.Enemy;
+using EnemyBrain = Darkroom.Enemies.Enemy;
 
 namespace Darkroom.Bench.Cases;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Darkroom.Platform;
 
-namespace Darkroom.Enemy;
+namespace Darkroom.Enemies;
 
 public sealed partial class Enemy
 {

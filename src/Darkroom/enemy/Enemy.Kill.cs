@@ -1,7 +1,7 @@
 using System.Numerics;
 using Darkroom.Platform;
 
-namespace Darkroom.Enemy;
+namespace Darkroom.Enemies;
 
 public sealed partial class Enemy
 {

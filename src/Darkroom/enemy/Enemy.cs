@@ -2,7 +2,7 @@ using System.Numerics;
 using Darkroom.Platform;
 using Darkroom.Player;
 
-namespace Darkroom.Enemy;
+namespace Darkroom.Enemies;
 
 /// <summary>
 /// The whole brain of one enemy, run once per frame: patrol between waypoints, chase a player it

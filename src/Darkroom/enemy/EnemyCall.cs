@@ -1,6 +1,6 @@
 using Darkroom.Platform;
 
-namespace Darkroom.Enemy;
+namespace Darkroom.Enemies;
 
 /// <summary>
 /// A noise source: sends every enemy it knows to search its own position. It takes the enemies

@@ -1,7 +1,7 @@
 using System.Collections;
 using Darkroom.Platform;
 
-namespace Darkroom.Enemy;
+namespace Darkroom.Enemies;
 
 /// <summary>
 /// A spot where an enemy performs a scripted action: it settles at the start point, plays an

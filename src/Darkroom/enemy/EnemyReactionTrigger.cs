@@ -1,6 +1,6 @@
 using Darkroom.Platform;
 
-namespace Darkroom.Enemy;
+namespace Darkroom.Enemies;
 
 /// <summary>
 /// A trigger volume whose animated props switch to a reaction clip, with a sound, while an enemy

@@ -1,6 +1,6 @@
 using Darkroom.Platform;
 
-namespace Darkroom.Enemy;
+namespace Darkroom.Enemies;
 
 /// <summary>
 /// The patrol waypoint container: its direct children are the waypoints, in order. The two

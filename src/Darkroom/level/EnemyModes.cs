@@ -1,6 +1,6 @@
 namespace Darkroom.Level;
 
-using Enemy = Darkroom.Enemy.Enemy;
+using Enemy = Darkroom.Enemies.Enemy;
 
 /// <summary>Which of the level's enemies take part when the menu's enemy choice has this id.</summary>
 public sealed class EnemyModes

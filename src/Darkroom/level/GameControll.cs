@@ -8,7 +8,7 @@ using Darkroom.Services;
 
 namespace Darkroom.Level;
 
-using Enemy = Darkroom.Enemy.Enemy;
+using Enemy = Darkroom.Enemies.Enemy;
 
 /// <summary>
 /// The controller of one level: prepares it from the saved settings and the chosen enemy mode and

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Darkroom.Platform;
-using EnemyBrain = Darkroom.Enemy.Enemy;
+using EnemyBrain = Darkroom.Enemies.Enemy;
 
 namespace Darkroom.Scenes;
 

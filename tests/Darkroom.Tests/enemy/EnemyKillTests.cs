@@ -95,7 +95,7 @@ public class EnemyKillTests
     [Fact]
     public void ASecondEnemyThatSeesThePlayerBeingKilledStandsStill()
     {
-        Darkroom.Enemy.Enemy? second = null;
+        Darkroom.Enemies.Enemy? second = null;
         using var rig = EnemyRig.Build(new RigSetup { PlayerAt = new(0f, 1f, 0.5f) }, (r, g) =>
         {
             r.Enemy.enemyFOV = new Vector2(0f, 180f);

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Darkroom.Enemy;
+using Darkroom.Enemies;
 using Darkroom.Frontend;
 using Darkroom.Headless;
 using Darkroom.Level;
 using Darkroom.Platform;
 using Darkroom.Player;
 using Darkroom.Scenes;
-using EnemyBrain = Darkroom.Enemy.Enemy;
+using EnemyBrain = Darkroom.Enemies.Enemy;
 
 namespace Darkroom.Tests.Enemy;
 

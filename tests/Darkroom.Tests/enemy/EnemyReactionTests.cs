@@ -1,7 +1,7 @@
 using System.Numerics;
-using Darkroom.Enemy;
+using Darkroom.Enemies;
 using Darkroom.Platform;
-using EnemyBrain = Darkroom.Enemy.Enemy;
+using EnemyBrain = Darkroom.Enemies.Enemy;
 
 namespace Darkroom.Tests.Enemy;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Darkroom.Enemy;
+using Darkroom.Enemies;
 using Darkroom.Headless;
 using Darkroom.Platform;
 using Darkroom.Player;
-using EnemyBrain = Darkroom.Enemy.Enemy;
+using EnemyBrain = Darkroom.Enemies.Enemy;
 
 namespace Darkroom.Tests.Enemy;
 

@@ -91,6 +91,6 @@ public class EnemySightTests
     [InlineData(2f, 0f, 0f, 0f, 0f, 3f, 90f)]
     public void ViewAngleIsUnsignedAndZeroForAZeroDirection(float dx, float dy, float dz, float fx, float fy, float fz, float expected)
     {
-        Assert.Equal(expected, Darkroom.Enemy.Enemy.ViewAngle(new Vector3(dx, dy, dz), new Vector3(fx, fy, fz)), 3);
+        Assert.Equal(expected, Darkroom.Enemies.Enemy.ViewAngle(new Vector3(dx, dy, dz), new Vector3(fx, fy, fz)), 3);
     }
 }

@@ -10,7 +10,7 @@ using Darkroom.Tests.Services;
 
 namespace Darkroom.Tests.Level;
 
-using Enemy = Darkroom.Enemy.Enemy;
+using Enemy = Darkroom.Enemies.Enemy;
 
 /// <summary>
 /// A small level in the headless host: a player with a camera and a sound source, some enemies in

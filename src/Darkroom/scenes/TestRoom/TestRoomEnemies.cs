@@ -1,8 +1,8 @@
 using System.Numerics;
-using Darkroom.Enemy;
+using Darkroom.Enemies;
 using Darkroom.Level;
 using Darkroom.Platform;
-using EnemyBrain = Darkroom.Enemy.Enemy;
+using EnemyBrain = Darkroom.Enemies.Enemy;
 
 namespace Darkroom.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Darkroom.Enemy;
+using Darkroom.Enemies;
 using Darkroom.Platform;
 
 namespace Darkroom.Scenes.Levels;

@@ -3,7 +3,7 @@ using Darkroom.Platform;
 
 namespace Darkroom.Scenes.Levels;
 
-using Enemy = Darkroom.Enemy.Enemy;
+using Enemy = Darkroom.Enemies.Enemy;
 
 /// <summary>The enemies, and the level controller's records of who takes part and how hard they hunt.</summary>
 public static class EnemySpawns

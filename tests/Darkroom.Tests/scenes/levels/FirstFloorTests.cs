@@ -1,5 +1,5 @@
 using System.Numerics;
-using Darkroom.Enemy;
+using Darkroom.Enemies;
 using Darkroom.Frontend;
 using Darkroom.Headless;
 using Darkroom.Level;
@@ -9,7 +9,7 @@ using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Tests.Scenes.Levels;
 
-using Enemy = Darkroom.Enemy.Enemy;
+using Enemy = Darkroom.Enemies.Enemy;
 
 public sealed class FirstFloorTests : IDisposable
 {

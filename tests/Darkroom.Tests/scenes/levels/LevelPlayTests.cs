@@ -1,4 +1,4 @@
-using Darkroom.Enemy;
+using Darkroom.Enemies;
 using Darkroom.Frontend;
 using Darkroom.Headless;
 using Darkroom.Level;
