@@ -22,4 +22,16 @@ public sealed class DifficultyModes
 
     /// <summary>Angle range in degrees, both ends included, inside which an enemy sees the player.</summary>
     public Vector2 m_enemyFOV;
+
+    /// <summary>A difficulty whose view cone reaches <paramref name="halfAngle"/> degrees to either side.</summary>
+    public static DifficultyModes Create(string name, int id, float xp, float see, float speed, float lost, float halfAngle) => new()
+    {
+        name = name,
+        m_DifficultyModeId = id,
+        m_XP_Multiplayer = xp,
+        m_enemySeeDistance = see,
+        m_enemyMoveSpeed = speed,
+        m_enemyLostTime = lost,
+        m_enemyFOV = new Vector2(-halfAngle, halfAngle),
+    };
 }

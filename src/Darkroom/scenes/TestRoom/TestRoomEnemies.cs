@@ -49,12 +49,6 @@ public static class TestRoomEnemies
         gc.m_enemyModes.Add(new EnemyModes { name = "One stalker", m_enemyModeId = 0, m_enemys = [stalker] });
         gc.m_enemyModes.Add(new EnemyModes { name = "Stalker and wanderer", m_enemyModeId = 1, m_enemys = [stalker, wanderer] });
         gc.myEnemy = stalker;
-        if (gc.m_difficultyModes.Count == 0)
-        {
-            gc.m_difficultyModes.Add(Difficulty("Easy", 0, 1f, 11f, 1.5f, 4f, 50f));
-            gc.m_difficultyModes.Add(Difficulty("Normal", 1, 1.5f, 15f, 1.9f, 6f, 60f));
-            gc.m_difficultyModes.Add(Difficulty("Hard", 2, 2f, 20f, 2.4f, 9f, 75f));
-        }
 
         BuildSwingingLamp(g, new Vector3(0f, 0f, 3f));
         var speaker = BuildRadio(g, new Vector3(2.8f, 0.8f, -2f));
@@ -99,16 +93,6 @@ public static class TestRoomEnemies
         return e;
     }
 
-    private static DifficultyModes Difficulty(string name, int id, float xp, float see, float speed, float lost, float halfAngle) => new()
-    {
-        name = name,
-        m_DifficultyModeId = id,
-        m_XP_Multiplayer = xp,
-        m_enemySeeDistance = see,
-        m_enemyMoveSpeed = speed,
-        m_enemyLostTime = lost,
-        m_enemyFOV = new Vector2(-halfAngle, halfAngle),
-    };
 
     /// <summary>A shade on a cord from the ceiling that swings and creaks while an enemy stands in its volume.</summary>
     private static void BuildSwingingLamp(Game g, Vector3 at)

@@ -61,21 +61,11 @@ public static class TestRoomScene
         gc.m_printSpeed = 0.04f;
         gc.m_TipShowTime = 3f;
         sounds.ApplyTo(gc);
-        gc.m_difficultyModes.Add(Difficulty("Easy", 0, 1f, 12f, 1.6f, 4f, 50f));
-        gc.m_difficultyModes.Add(Difficulty("Normal", 1, 1.5f, 16f, 2f, 6f, 60f));
-        gc.m_difficultyModes.Add(Difficulty("Hard", 2, 2f, 22f, 2.6f, 9f, 75f));
+        gc.m_difficultyModes.Add(DifficultyModes.Create("Easy", 0, 1f, 12f, 1.6f, 4f, 50f));
+        gc.m_difficultyModes.Add(DifficultyModes.Create("Normal", 1, 1.5f, 16f, 2f, 6f, 60f));
+        gc.m_difficultyModes.Add(DifficultyModes.Create("Hard", 2, 2f, 22f, 2.6f, 9f, 75f));
     }
 
-    private static DifficultyModes Difficulty(string name, int id, float xp, float see, float speed, float lost, float halfAngle) => new()
-    {
-        name = name,
-        m_DifficultyModeId = id,
-        m_XP_Multiplayer = xp,
-        m_enemySeeDistance = see,
-        m_enemyMoveSpeed = speed,
-        m_enemyLostTime = lost,
-        m_enemyFOV = new Vector2(-halfAngle, halfAngle),
-    };
 
     private static void FillItems(ItemsDatabase items)
     {
