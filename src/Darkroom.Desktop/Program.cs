@@ -1,6 +1,7 @@
 using Darkroom.Desktop;
 using Darkroom.Frontend;
 using Darkroom.Platform;
+using Darkroom.Scenes;
 
 var options = CommandLine.Parse(args, Console.Out, Console.Error, out int parseExit);
 if (options == null)
@@ -38,7 +39,10 @@ if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
     return 1;
 }
 
-SaveStore.OpenInFolder(DataFolder.Resolve(options.DataDir));
+string dataFolder = DataFolder.Resolve(options.DataDir);
+SaveStore.OpenInFolder(dataFolder);
+AnalyticsSdk.UseFolder(dataFolder);
+StartupServices.Build(game);
 try
 {
     return new DesktopHost(game, options, replay).Run(scene);
