@@ -21,8 +21,13 @@ public sealed partial class GameControll : Component
     private const float WinDelaySeconds = 0.3f;
     private const float BannerDelaySeconds = 0.15f;
 
-    /// <summary>The controller of the running level; an earlier level's destroyed one counts as none.</summary>
-    public static GameControll? instance;
+    private static GameControll? s_instance;
+
+    /// <summary>
+    /// The controller of the running level. Once its controller is destroyed (an earlier level) the
+    /// registration reads as none, so callers that test it skip their call rather than reach a dead level.
+    /// </summary>
+    public static GameControll? instance => IsLive(s_instance) ? s_instance : null;
 
     // Gathered on creation.
     public PlayerController? player;
@@ -83,9 +88,9 @@ public sealed partial class GameControll : Component
 
     protected internal override void OnCreate()
     {
-        if (!IsLive(instance))
+        if (instance == null)
         {
-            instance = this;
+            s_instance = this;
         }
         enemy.Clear();
         enemy.AddRange(Game.FindObjectsOfType<Enemy>());

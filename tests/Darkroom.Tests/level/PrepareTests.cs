@@ -68,6 +68,48 @@ public class PrepareTests
         Assert.False(GameControll.instance!.gameObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADestroyedControllerReadsAsNoControllerToItsCallers(bool leaveTheLevel)
+    {
+        using var f = new LevelFixture();
+        f.Build();
+        f.Host.Step();
+        if (leaveTheLevel)
+        {
+            f.Gc.MainMenuExit(0); // the loading scene has no controller of its own
+        }
+        else
+        {
+            f.Game.Destroy(f.Gc);
+        }
+        f.Host.Step();
+
+        Assert.Null(GameControll.instance);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTopBannerLoadsAFractionOfASecondAfterStartUnlessTheIntroIsLeftFirst(bool skipAtOnce)
+    {
+        using var f = new LevelFixture { WithAds = true };
+        f.Build();
+        f.Host.Step(); // the level's first frame
+        if (skipAtOnce)
+        {
+            f.Gc.SkipCutscene(); // stops every pending routine of the controller, the banner's wait too
+            f.Host.StepSeconds(1.5f);
+            Assert.DoesNotContain("LoadAdL", f.Ads!.Calls);
+            return;
+        }
+
+        float elapsed = f.Host.RunUntil(() => f.Ads!.Calls.Contains("LoadAdL"), 1f, "the top banner loads");
+        Assert.Equal(0.15f, elapsed, 3);
+        Assert.Single(f.Ads!.Calls, c => c == "LoadAdL");
+    }
+
     public static TheoryData<int?, int?, int[], float, string?> Modes => new()
     {
         // stored EnemyMode, stored GameDifficulty, enemies taking part, multiplier, log line
