@@ -51,6 +51,9 @@ public sealed class JoystickControll : Component, IPointerDownHandler, IDragHand
         {
             tc.UnRegisterVirtualAxis(m_VerticalVirtualAxis);
         }
+        // A hidden stick hears no release: let go here, so it comes back centred like its fresh axes.
+        inputVector = Vector2.Zero;
+        PlaceKnob(Vector2.Zero);
     }
 
     public void OnPointerDown(PointerEventData eventData) => OnDrag(eventData);

@@ -14,16 +14,19 @@ public sealed partial class PlayerController
         float dy = tc.GetAxis(InputNames.MouseY) * k;
         clampX += dy;
         clampY += dx;
+        // Past a limit the camera goes straight to the clamped pitch. Looking up is a negative angle
+        // about x, so that is the limit negated: with even limits (-a, a) it is the other limit, and
+        // uneven ones (a level may look further up than down) still land on the limit reached.
         if (clampX > clampXaxis.Y)
         {
             clampX = clampXaxis.Y;
-            ClampXAxis(clampXaxis.X);
+            ClampXAxis(-clampXaxis.Y);
             dy = 0f;
         }
         else if (clampX < clampXaxis.X)
         {
             clampX = clampXaxis.X;
-            ClampXAxis(clampXaxis.Y);
+            ClampXAxis(-clampXaxis.X);
             dy = 0f;
         }
         m_TPS_Player?.SetFloat("SpineAngle", clampX * 1.3f, AnimatorDamping, dt);

@@ -105,6 +105,9 @@ public class JoystickTests
         Assert.NotNull(fresh);
         Assert.NotSame(old, fresh);
         Assert.Equal(0f, fresh!.value);
+        // The finger is still down, but the stick was let go of while away: it shows centred.
+        Assert.Equal(Vector2.Zero, f.Stick.inputVector);
+        Assert.Equal(Vector2.Zero, f.Knob);
     }
 
     [Fact]

@@ -51,6 +51,28 @@ public class LookTests
         Assert.Equal(30f, f.Player.cameraTransform.eulerAngles.Y, 2);
     }
 
+    [Theory]
+    [InlineData(100f, 80f)]
+    [InlineData(-50f, -30f)]
+    public void UnevenLimitsSnapTheCameraToTheLimitReached(float pitch, float limit)
+    {
+        using var f = new PlayerFixture(p => p.clampXaxis = new System.Numerics.Vector2(-30f, 80f));
+        new Look(f).Turn(0f, pitch);
+        Assert.Equal(limit, f.Player.clampX, 3);
+        Assert.Equal(MathF.Sin(limit * MathUtil.Deg2Rad), f.Player.cameraTransform!.forward.Y, 3);
+    }
+
+    [Fact]
+    public void SpineBendsWithThePitchDamped()
+    {
+        using var f = new PlayerFixture();
+        var animator = f.Player.m_TPS_Player!;
+        new Look(f).Turn(0f, 20f);
+        Assert.InRange(animator.GetFloat("SpineAngle"), 0.1f, 20f);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(26f, animator.GetFloat("SpineAngle"), 1);
+    }
+
     [Fact]
     public void YawHasNoLimit()
     {

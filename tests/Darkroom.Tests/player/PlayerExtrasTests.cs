@@ -93,6 +93,17 @@ public class PlayerExtrasTests
     }
 
     [Fact]
+    public void RunIsReadFromTheStandardInputNotFromTheTouchControls()
+    {
+        using var f = new PlayerFixture();
+        f.Game.TouchControls.SetButtonDown("Run");
+        f.Host.Step(2);
+        Assert.False(f.Player.m_running);
+        f.Tap(KeyCode.LEFT_SHIFT);
+        Assert.True(f.Player.m_running);
+    }
+
+    [Fact]
     public void OnScreenCrouchButtonPressesTheCrouchButtonInTouchMode()
     {
         using var f = new PlayerFixture(addToScene: g =>

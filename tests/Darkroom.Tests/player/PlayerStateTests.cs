@@ -35,6 +35,22 @@ public class PlayerStateTests
         Assert.Equal(0.35f, f.Player.m_breathAS.volume, 1);
     }
 
+    [Theory]
+    [InlineData(KeyCode.W, "DirectionX", "DirectionY")]
+    [InlineData(KeyCode.D, "DirectionY", "DirectionX")]
+    public void BodyDirectionsFollowForwardAndSidewaysMovementDamped(KeyCode key, string moved, string other)
+    {
+        using var f = new PlayerFixture();
+        var animator = f.Player.m_TPS_Player!;
+        f.Device.KeyDown(key);
+        f.Host.Step();
+        // Walk speed is 2: one frame only starts the way there.
+        Assert.InRange(animator.GetFloat(moved), 0.01f, 1f);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(2f, animator.GetFloat(moved), 1);
+        Assert.Equal(0f, animator.GetFloat(other), 2);
+    }
+
     [Fact]
     public void BreathVolumeStaysWithinZeroAndOne()
     {
@@ -55,6 +71,8 @@ public class PlayerStateTests
         f.Player.locked = true;
         f.Player.CatchPlayer(1);
         Assert.Equal(2f, f.Player.characterController!.height);
+        // Only the height jumps back; the centre stays where the crouch left it.
+        Assert.Equal(-0.5f, f.Player.characterController.center.Y, 2);
         Assert.Equal(new System.Numerics.Vector3(0f, 0.7f, 0f), f.Player.cameraTransform!.localPosition);
         Assert.False(f.Player.crouch);
         Assert.Equal(2f, f.Player.moveSpeed);
