@@ -75,6 +75,32 @@ public class EnemyPatrolTests
         Assert.Equal(1, rig.Enemy.wpID);
     }
 
+    /// <summary>
+    /// The waits started at the waypoint are not stopped by a call: the first to end still drops
+    /// the search, and the enemy goes back to its patrol.
+    /// </summary>
+    [Fact]
+    public void AWaitStartedAtTheWaypointStillEndsASearchBegunLater()
+    {
+        var setup = new RigSetup { PlayerAt = Behind, EnemyAt = new(5f, 0f, 0f), WayPoints = [new(-5f, 0f, 0f), new(5f, 0f, 0f)] };
+        using var rig = EnemyRig.Build(setup, (r, _) =>
+        {
+            r.Enemy.patrolTime = 2f;
+            r.Enemy.walkSpeed = 0.5f;
+        });
+        rig.Step();
+        Assert.Equal(1, rig.Enemy.wpID);
+        rig.Host.StepSeconds(1f);
+        var call = new Vector3(5f, 0f, 20f);
+        rig.Enemy.CallEnemy(call);
+        float searched = rig.RunUntil(() => !rig.Enemy.searchPlayer, 2f, "the first wait ends the search");
+        Assert.InRange(searched, 1f - (1.5f * rig.Dt), 1f + (1.5f * rig.Dt));
+        Assert.Equal(Vector3.Zero, rig.Enemy.lastSawPoint);
+        rig.Step();
+        Assert.Equal(1, rig.Enemy.wpID);
+        Assert.NotEqual(call, rig.Enemy.agent.destination);
+    }
+
     [Fact]
     public void FewerThanTwoWaypointsGiveNoTarget()
     {
