@@ -143,6 +143,12 @@ public static class MathUtil
         {
             return Vector3.Normalize(Vector3.Lerp(da, db, t)) * len;
         }
+        if (theta > MathF.PI - 1e-3f)
+        {
+            // Opposite directions: every great arc is as good, and the sine below would be zero.
+            var axis = Vector3.Cross(da, MathF.Abs(da.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            return Vector3.Transform(da, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), theta * t)) * len;
+        }
         float s = MathF.Sin(theta);
         var dir = (MathF.Sin((1 - t) * theta) / s * da) + (MathF.Sin(t * theta) / s * db);
         return dir * len;

@@ -64,6 +64,21 @@ public class TransformTests
         Assert.Equal(0, MathUtil.Angle(b, MathUtil.RotateTowards(a, b, 200)), 2);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0, 3, 0, 0, 0.5f, 2, 0, 0)]
+    [InlineData(2, 0, 0, 0, 0, 2, 0.5f, 1.41421f, 0, 1.41421f)]
+    [InlineData(1, 0, 0, -3, 0, 0, 0.5f, float.NaN, 0, 0)]
+    public void PointsBlendAlongTheGreatArcWithTheirLengthsBlendedLinearly(float ax, float ay, float az, float bx, float by, float bz, float t, float ex, float ey, float ez)
+    {
+        var r = MathUtil.SlerpVector(new Vector3(ax, ay, az), new Vector3(bx, by, bz), t);
+        Assert.True(float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z), $"{r}");
+        Assert.Equal(2f, r.Length(), 3);
+        if (!float.IsNaN(ex))
+        {
+            AssertNear(new Vector3(ex, ey, ez), r);
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
