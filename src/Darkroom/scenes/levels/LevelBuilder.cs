@@ -49,20 +49,20 @@ public static class LevelBuilder
         foreach (var section in ctx.File.Sections)
         {
             var type = ctx.Table.Find(section.Type)!;
-            foreach (var spec in type.Keys)
+            foreach (var key in type.Keys)
             {
-                if (spec.Kind != ValueKind.Event || spec.EventOf == null)
+                if (key.Kind != ValueKind.Event || key.EventOf == null)
                 {
                     continue;
                 }
-                var calls = section.Calls(spec.Key);
+                var calls = section.Calls(key.Key);
                 if (calls.Count == 0)
                 {
                     continue;
                 }
                 foreach (var source in ctx.Instances(section.Name))
                 {
-                    var levelEvent = spec.EventOf(source);
+                    var levelEvent = key.EventOf(source);
                     foreach (var call in calls)
                     {
                         AddCall(ctx, levelEvent, call);

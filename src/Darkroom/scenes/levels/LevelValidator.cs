@@ -54,16 +54,16 @@ public static class LevelValidator
         var seen = new Dictionary<string, LevelEntry>(StringComparer.Ordinal);
         foreach (var e in section.Entries)
         {
-            var spec = type.FindKey(e.Key) ?? throw file.Error(e.Line, $"unknown key '{e.Key}' in {section.Title}");
-            if (spec.Kind != ValueKind.Event && !seen.TryAdd(e.Key, e))
+            var key = type.FindKey(e.Key) ?? throw file.Error(e.Line, $"unknown key '{e.Key}' in {section.Title}");
+            if (key.Kind != ValueKind.Event && !seen.TryAdd(e.Key, e))
             {
                 throw file.Error(e.Line, $"'{e.Key}' is given twice in {section.Title} (first at line {seen[e.Key].Line})");
             }
-            if (ValueFault(spec, e.Value) is { } fault)
+            if (ValueFault(key, e.Value) is { } fault)
             {
                 throw file.Error(e.Line, $"'{e.Key}' in {section.Title} {fault}");
             }
-            if (spec.Unique)
+            if (key.Unique)
             {
                 foreach (var other in file.OfType(section.Type))
                 {
@@ -78,32 +78,32 @@ public static class LevelValidator
                 }
             }
         }
-        foreach (var spec in type.Keys)
+        foreach (var key in type.Keys)
         {
-            if (spec.Required && !section.Has(spec.Key))
+            if (key.Required && !section.Has(key.Key))
             {
-                throw file.Error(section.Line, $"{section.Title} is missing the key '{spec.Key}'");
+                throw file.Error(section.Line, $"{section.Title} is missing the key '{key.Key}'");
             }
         }
     }
 
     /// <summary>Why a value does not fit its key ("must be a number, not 'x'"), or null when it does.</summary>
-    private static string? ValueFault(KeySpec spec, string v)
+    private static string? ValueFault(KeySpec key, string v)
     {
-        switch (spec.Kind)
+        switch (key.Kind)
         {
             case ValueKind.Float:
                 if (!LevelValues.TryFloat(v, out float f))
                 {
                     return $"must be a number, not '{v}'";
                 }
-                return RangeFault(spec, f, v);
+                return RangeFault(key, f, v);
             case ValueKind.Int:
                 if (!LevelValues.TryInt(v, out int n))
                 {
                     return $"must be a whole number, not '{v}'";
                 }
-                return RangeFault(spec, n, v);
+                return RangeFault(key, n, v);
             case ValueKind.Bool:
                 return LevelValues.TryBool(v, out _) ? null : $"must be true or false, not '{v}'";
             case ValueKind.Pair:
@@ -126,7 +126,7 @@ public static class LevelValidator
                 }
                 return null;
             case ValueKind.Choice:
-                return LevelValues.TryChoice(v, spec.Choices, out _) ? null : $"must be one of {string.Join(", ", spec.Choices)}, not '{v}'";
+                return LevelValues.TryChoice(v, key.Choices, out _) ? null : $"must be one of {string.Join(", ", key.Choices)}, not '{v}'";
             case ValueKind.Event:
                 return LevelValues.TryCall(v, 0, out _) ? null : $"must be a call such as noise.CallEnemy(), not '{v}'";
             default:
@@ -134,13 +134,13 @@ public static class LevelValidator
         }
     }
 
-    private static string? RangeFault(KeySpec spec, float value, string v)
+    private static string? RangeFault(KeySpec key, float value, string v)
     {
-        if (spec.Positive && !(value > 0f))
+        if (key.Positive && !(value > 0f))
         {
             return $"must be above 0, not '{v}'";
         }
-        if (spec.NotNegative && value < 0f)
+        if (key.NotNegative && value < 0f)
         {
             return $"must be 0 or more, not '{v}'";
         }
@@ -254,16 +254,16 @@ public static class LevelValidator
     {
         foreach (var e in section.Entries)
         {
-            var spec = type.FindKey(e.Key)!;
-            switch (spec.Kind)
+            var key = type.FindKey(e.Key)!;
+            switch (key.Kind)
             {
                 case ValueKind.Name:
-                    CheckName(file, section, e, spec, e.Value);
+                    CheckName(file, section, e, key, e.Value);
                     break;
                 case ValueKind.Names:
                     foreach (var name in LevelValues.SplitNames(e.Value))
                     {
-                        CheckName(file, section, e, spec, name);
+                        CheckName(file, section, e, key, name);
                     }
                     break;
                 case ValueKind.Event:
@@ -274,12 +274,12 @@ public static class LevelValidator
         }
     }
 
-    private static void CheckName(LevelFile file, LevelSection section, LevelEntry e, KeySpec spec, string name)
+    private static void CheckName(LevelFile file, LevelSection section, LevelEntry e, KeySpec key, string name)
     {
         var target = file.Find(name) ?? throw file.Error(e.Line, $"'{e.Key}' in {section.Title} names '{name}', which is no section of this file");
-        if (spec.RefType != null && target.Type != spec.RefType)
+        if (key.RefType != null && target.Type != key.RefType)
         {
-            throw file.Error(e.Line, $"'{e.Key}' in {section.Title} names {target.Title}, which is not a section of type {spec.RefType}");
+            throw file.Error(e.Line, $"'{e.Key}' in {section.Title} names {target.Title}, which is not a section of type {key.RefType}");
         }
     }
 
