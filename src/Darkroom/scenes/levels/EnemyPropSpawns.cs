@@ -20,30 +20,30 @@ public static class EnemyPropSpawns
             Single = true,
             Help = "the enemies' patrol route: one waypoint per cell, in reading order; enemies never walk to the first one",
         })
-            .Add(new KeySpec("color", ValueKind.Color, "colour of the waypoint spheres in the layout view"));
+            .Add(new KeyRule("color", ValueKind.Color, "colour of the waypoint spheres in the layout view"));
 
         table.Register(new SpawnType(SpawnTable.NoiseType, Placement.Many, BuildNoises) { Help = "a noisy object (a radio, a bin) that calls every enemy to itself" })
-            .Add(new KeySpec("size", ValueKind.Float, "edge of the object's box in units (default 0.5)") { Positive = true })
-            .Add(new KeySpec("color", ValueKind.Color, "colour of the box"))
+            .Add(new KeyRule("size", ValueKind.Float, "edge of the object's box in units (default 0.5)") { Positive = true })
+            .Add(new KeyRule("color", ValueKind.Color, "colour of the box"))
             .Add(new LevelOperation("CallEnemy", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<EnemyCall>()!.CallEnemy));
 
         table.Register(new SpawnType(SpawnTable.ReactingType, Placement.One, BuildReacting) { Help = "a hanging prop that swings and creaks while an enemy is near" })
-            .Add(new KeySpec("reach", ValueKind.Float, "half the width of the volume an enemy must enter (default: one cell)") { Positive = true })
-            .Add(new KeySpec("fade", ValueKind.Float, "seconds of the cross-fade between still and swinging") { NotNegative = true })
-            .Add(new KeySpec("idle_clip", ValueKind.Text, $"clip played while no enemy is near (default {IdleClip})"))
-            .Add(new KeySpec("reaction_clip", ValueKind.Text, $"clip played while an enemy is near (default {SwingClip})"));
+            .Add(new KeyRule("reach", ValueKind.Float, "half the width of the volume an enemy must enter (default: one cell)") { Positive = true })
+            .Add(new KeyRule("fade", ValueKind.Float, "seconds of the cross-fade between still and swinging") { NotNegative = true })
+            .Add(new KeyRule("idle_clip", ValueKind.Text, $"clip played while no enemy is near (default {IdleClip})"))
+            .Add(new KeyRule("reaction_clip", ValueKind.Text, $"clip played while an enemy is near (default {SwingClip})"));
 
         table.Register(new SpawnType(SpawnTable.InteractPointType, Placement.One, BuildInteractPoints) { Help = "a spot where an enemy stops to act; its events call other objects", Check = CheckPoint })
-            .Add(new KeySpec("facing", ValueKind.Facing, "the direction the acting enemy faces"))
-            .Add(new KeySpec("action_id", ValueKind.Int, "the enemy's animation action number"))
-            .Add(new KeySpec("hand_item", ValueKind.Int, "index of the enemy's hand prop to show (-1 none)"))
-            .Add(new KeySpec("once", ValueKind.Bool, "the point is used only once"))
-            .Add(new KeySpec("search", ValueKind.Bool, "a search point (taken while searching) rather than a patrol point"))
-            .Add(new KeySpec("middle_time", ValueKind.Float, "seconds from the start of the action to its middle") { NotNegative = true })
-            .Add(new KeySpec("end_time", ValueKind.Float, "seconds from the start of the action to its end") { NotNegative = true })
-            .Add(new KeySpec("on_start", ValueKind.Event, "calls made when the action starts") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyStartEvent })
-            .Add(new KeySpec("on_middle", ValueKind.Event, "calls made at the middle of the action") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyMidleEvent })
-            .Add(new KeySpec("on_end", ValueKind.Event, "calls made when the action ends") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyEndEvent });
+            .Add(new KeyRule("facing", ValueKind.Facing, "the direction the acting enemy faces"))
+            .Add(new KeyRule("action_id", ValueKind.Int, "the enemy's animation action number"))
+            .Add(new KeyRule("hand_item", ValueKind.Int, "index of the enemy's hand prop to show (-1 none)"))
+            .Add(new KeyRule("once", ValueKind.Bool, "the point is used only once"))
+            .Add(new KeyRule("search", ValueKind.Bool, "a search point (taken while searching) rather than a patrol point"))
+            .Add(new KeyRule("middle_time", ValueKind.Float, "seconds from the start of the action to its middle") { NotNegative = true })
+            .Add(new KeyRule("end_time", ValueKind.Float, "seconds from the start of the action to its end") { NotNegative = true })
+            .Add(new KeyRule("on_start", ValueKind.Event, "calls made when the action starts") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyStartEvent })
+            .Add(new KeyRule("on_middle", ValueKind.Event, "calls made at the middle of the action") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyMidleEvent })
+            .Add(new KeyRule("on_end", ValueKind.Event, "calls made when the action ends") { EventOf = o => o.GetComponent<EnemyInteractPoint>()!.EnemyEndEvent });
     }
 
     private static LevelFault? CheckPoint(LevelFile file, LevelSection s)

@@ -11,32 +11,32 @@ public static class EnemySpawns
     public static void Register(SpawnTable table)
     {
         table.Register(new SpawnType(SpawnTable.EnemyType, Placement.One, BuildEnemy) { Help = "an enemy standing on its cell; modes decide whether it takes part" })
-            .Add(new KeySpec("facing", ValueKind.Facing, "the direction it faces at the start"))
-            .Add(new KeySpec("see_distance", ValueKind.Float, "farthest distance at which it sees the player (the difficulty overrides it)") { NotNegative = true })
-            .Add(new KeySpec("fov", ValueKind.Pair, "smallest and largest angle from its gaze at which it sees the player, degrees (the difficulty overrides it)"))
-            .Add(new KeySpec("lost_time", ValueKind.Float, "follow time after losing sight; it runs at twice game speed (the difficulty overrides it)") { NotNegative = true })
-            .Add(new KeySpec("walk_speed", ValueKind.Float, "walking speed in units per second (the difficulty overrides it)") { NotNegative = true })
-            .Add(new KeySpec("patrol_time", ValueKind.Float, "seconds it waits at a waypoint; also its search time") { NotNegative = true })
-            .Add(new KeySpec("kill_distance", ValueKind.Float, "distance at which it catches the player") { Positive = true })
-            .Add(new KeySpec("look_speed", ValueKind.Float, "degrees per second the caught player's view turns to it") { NotNegative = true })
-            .Add(new KeySpec("uses_points", ValueKind.Bool, "it looks for interaction points"))
-            .Add(new KeySpec("point_radius", ValueKind.Float, "how far it looks for interaction points") { NotNegative = true })
-            .Add(new KeySpec("color", ValueKind.Color, "colour of its skin"))
+            .Add(new KeyRule("facing", ValueKind.Facing, "the direction it faces at the start"))
+            .Add(new KeyRule("see_distance", ValueKind.Float, "farthest distance at which it sees the player (the difficulty overrides it)") { NotNegative = true })
+            .Add(new KeyRule("fov", ValueKind.Pair, "smallest and largest angle from its gaze at which it sees the player, degrees (the difficulty overrides it)"))
+            .Add(new KeyRule("lost_time", ValueKind.Float, "follow time after losing sight; it runs at twice game speed (the difficulty overrides it)") { NotNegative = true })
+            .Add(new KeyRule("walk_speed", ValueKind.Float, "walking speed in units per second (the difficulty overrides it)") { NotNegative = true })
+            .Add(new KeyRule("patrol_time", ValueKind.Float, "seconds it waits at a waypoint; also its search time") { NotNegative = true })
+            .Add(new KeyRule("kill_distance", ValueKind.Float, "distance at which it catches the player") { Positive = true })
+            .Add(new KeyRule("look_speed", ValueKind.Float, "degrees per second the caught player's view turns to it") { NotNegative = true })
+            .Add(new KeyRule("uses_points", ValueKind.Bool, "it looks for interaction points"))
+            .Add(new KeyRule("point_radius", ValueKind.Float, "how far it looks for interaction points") { NotNegative = true })
+            .Add(new KeyRule("color", ValueKind.Color, "colour of its skin"))
             .Add(new LevelOperation("PauseEnemy", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<Enemy>()!.PauseEnemy))
             .Add(new LevelOperation("ResumeEnemy", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<Enemy>()!.ResumeEnemy))
             .Add(new LevelOperation("ResetPatrol", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<Enemy>()!.ResetPatrol));
 
         table.Register(new SpawnType(SpawnTable.ModeType, Placement.None, BuildMode) { Help = "an enemy mode: the enemies that take part when the menu's enemy choice has this id" })
-            .Add(new KeySpec("id", ValueKind.Int, "the id the main menu stores") { Required = true, Unique = true })
-            .Add(new KeySpec("enemies", ValueKind.Names, "the enemy sections taking part, separated by commas") { Required = true, RefType = SpawnTable.EnemyType });
+            .Add(new KeyRule("id", ValueKind.Int, "the id the main menu stores") { Required = true, Unique = true })
+            .Add(new KeyRule("enemies", ValueKind.Names, "the enemy sections taking part, separated by commas") { Required = true, RefType = SpawnTable.EnemyType });
 
         table.Register(new SpawnType(SpawnTable.DifficultyType, Placement.None, BuildDifficulty) { Help = "a difficulty: what the menu's difficulty with this id gives the enemies and the reward" })
-            .Add(new KeySpec("id", ValueKind.Int, "the id the main menu stores (0 easy, 1 normal, 2 hard)") { Required = true, Unique = true })
-            .Add(new KeySpec("xp", ValueKind.Float, "multiplier of the XP reward") { Required = true, NotNegative = true })
-            .Add(new KeySpec("see_distance", ValueKind.Float, "every enemy's sight distance") { Required = true, NotNegative = true })
-            .Add(new KeySpec("move_speed", ValueKind.Float, "every enemy's walking speed") { Required = true, NotNegative = true })
-            .Add(new KeySpec("lost_time", ValueKind.Float, "every enemy's follow time") { Required = true, NotNegative = true })
-            .Add(new KeySpec("fov", ValueKind.Pair, "every enemy's field of view, smallest and largest angle") { Required = true });
+            .Add(new KeyRule("id", ValueKind.Int, "the id the main menu stores (0 easy, 1 normal, 2 hard)") { Required = true, Unique = true })
+            .Add(new KeyRule("xp", ValueKind.Float, "multiplier of the XP reward") { Required = true, NotNegative = true })
+            .Add(new KeyRule("see_distance", ValueKind.Float, "every enemy's sight distance") { Required = true, NotNegative = true })
+            .Add(new KeyRule("move_speed", ValueKind.Float, "every enemy's walking speed") { Required = true, NotNegative = true })
+            .Add(new KeyRule("lost_time", ValueKind.Float, "every enemy's follow time") { Required = true, NotNegative = true })
+            .Add(new KeyRule("fov", ValueKind.Pair, "every enemy's field of view, smallest and largest angle") { Required = true });
     }
 
     private static IReadOnlyList<GameObject> BuildEnemy(LevelBuildContext ctx, LevelSection s)

@@ -88,7 +88,7 @@ public static class LevelValidator
     }
 
     /// <summary>Why a value does not fit its key ("must be a number, not 'x'"), or null when it does.</summary>
-    private static string? ValueFault(KeySpec key, string v)
+    private static string? ValueFault(KeyRule key, string v)
     {
         switch (key.Kind)
         {
@@ -134,7 +134,7 @@ public static class LevelValidator
         }
     }
 
-    private static string? RangeFault(KeySpec key, float value, string v)
+    private static string? RangeFault(KeyRule key, float value, string v)
     {
         if (key.Positive && !(value > 0f))
         {
@@ -274,7 +274,7 @@ public static class LevelValidator
         }
     }
 
-    private static void CheckName(LevelFile file, LevelSection section, LevelEntry e, KeySpec key, string name)
+    private static void CheckName(LevelFile file, LevelSection section, LevelEntry e, KeyRule key, string name)
     {
         var target = file.Find(name) ?? throw file.Error(e.Line, $"'{e.Key}' in {section.Title} names '{name}', which is no section of this file");
         if (key.RefType != null && target.Type != key.RefType)

@@ -14,25 +14,25 @@ public static class ObjectiveSpawns
         table.Register(new SpawnType(SpawnTable.ExitType, Placement.One, BuildExit) { Required = true, Single = true, Help = "the way out, open once every picture is found" });
 
         table.Register(new SpawnType(SpawnTable.SpawnPlaceType, Placement.Many, BuildSpawnPlaces) { Help = "places where pictures or eye pills may appear at the start" })
-            .Add(new KeySpec("pictures", ValueKind.Bool, "a picture may appear here"))
-            .Add(new KeySpec("pills", ValueKind.Bool, "an eye pill may appear here (a place for both only ever gets a picture)"))
-            .Add(new KeySpec("height", ValueKind.Float, "height above the floor (a table top, a shelf)") { NotNegative = true })
-            .Add(new KeySpec("low_ceiling", ValueKind.Bool, "the cell is under a crawl ceiling"));
+            .Add(new KeyRule("pictures", ValueKind.Bool, "a picture may appear here"))
+            .Add(new KeyRule("pills", ValueKind.Bool, "an eye pill may appear here (a place for both only ever gets a picture)"))
+            .Add(new KeyRule("height", ValueKind.Float, "height above the floor (a table top, a shelf)") { NotNegative = true })
+            .Add(new KeyRule("low_ceiling", ValueKind.Bool, "the cell is under a crawl ceiling"));
 
         table.Register(new SpawnType(SpawnTable.PictureType, Placement.None, BuildPicture) { Help = "a picture paper that may be placed; what reading it does" })
-            .Add(new KeySpec("effect", ValueKind.Choice, "what reading the picture does") { Required = true, Choices = EffectNames })
-            .Add(new KeySpec("color", ValueKind.Color, "colour of the picture and its HUD icon"));
+            .Add(new KeyRule("effect", ValueKind.Choice, "what reading the picture does") { Required = true, Choices = EffectNames })
+            .Add(new KeyRule("color", ValueKind.Color, "colour of the picture and its HUD icon"));
 
         // The level's item list; the level controller's builder reads it into its item database.
         table.Register(new SpawnType(SpawnTable.ItemType, Placement.None, static (_, _) => Array.Empty<GameObject>()) { Help = "a kind of item of this level (ids from 0, 0 being the eye pill)", Check = CheckItem })
-            .Add(new KeySpec("id", ValueKind.Int, "the item id; ids run from 0 without gaps") { Required = true, Unique = true, NotNegative = true })
-            .Add(new KeySpec("label", ValueKind.Text, "the name tips show (\"You need a ...\")") { Required = true })
-            .Add(new KeySpec("description", ValueKind.Text, "a note for the level's designers"))
-            .Add(new KeySpec("color", ValueKind.Color, "colour of its inventory icon"));
+            .Add(new KeyRule("id", ValueKind.Int, "the item id; ids run from 0 without gaps") { Required = true, Unique = true, NotNegative = true })
+            .Add(new KeyRule("label", ValueKind.Text, "the name tips show (\"You need a ...\")") { Required = true })
+            .Add(new KeyRule("description", ValueKind.Text, "a note for the level's designers"))
+            .Add(new KeyRule("color", ValueKind.Color, "colour of its inventory icon"));
 
         table.Register(new SpawnType(SpawnTable.PickupType, Placement.Many, BuildPickups) { Help = "an item lying on the floor for the player to take", Check = CheckItemId })
-            .Add(new KeySpec("item", ValueKind.Int, "item id (0 is an eye pill)") { Required = true, NotNegative = true })
-            .Add(new KeySpec("low_ceiling", ValueKind.Bool, "the cell is under a crawl ceiling"));
+            .Add(new KeyRule("item", ValueKind.Int, "item id (0 is an eye pill)") { Required = true, NotNegative = true })
+            .Add(new KeyRule("low_ceiling", ValueKind.Bool, "the cell is under a crawl ceiling"));
     }
 
     private static LevelFault? CheckItem(LevelFile file, LevelSection s)

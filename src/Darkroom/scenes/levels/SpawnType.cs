@@ -8,7 +8,7 @@ namespace Darkroom.Scenes.Levels;
 /// </summary>
 public sealed class SpawnType
 {
-    private readonly List<KeySpec> _keys = new();
+    private readonly List<KeyRule> _keys = new();
     private readonly Dictionary<string, LevelOperation> _operations = new(StringComparer.Ordinal);
 
     public SpawnType(string name, Placement placement, SpawnBuilder build)
@@ -18,7 +18,7 @@ public sealed class SpawnType
         Build = build;
         if (placement != Placement.None)
         {
-            Add(new KeySpec("symbol", ValueKind.Symbol, "the character that places this object on the layout") { Required = true });
+            Add(new KeyRule("symbol", ValueKind.Symbol, "the character that places this object on the layout") { Required = true });
         }
     }
 
@@ -41,11 +41,11 @@ public sealed class SpawnType
     /// <summary>One line for the designer: what the section makes.</summary>
     public string Help { get; init; } = string.Empty;
 
-    public IReadOnlyList<KeySpec> Keys => _keys;
+    public IReadOnlyList<KeyRule> Keys => _keys;
 
     public IReadOnlyCollection<LevelOperation> Operations => _operations.Values;
 
-    public SpawnType Add(KeySpec key)
+    public SpawnType Add(KeyRule key)
     {
         _keys.Add(key);
         return this;
@@ -57,7 +57,7 @@ public sealed class SpawnType
         return this;
     }
 
-    public KeySpec? FindKey(string key)
+    public KeyRule? FindKey(string key)
     {
         foreach (var k in _keys)
         {

@@ -10,34 +10,34 @@ public static class WorldSpawns
     public static void Register(SpawnTable table)
     {
         table.Register(new SpawnType(SpawnTable.LampType, Placement.Many, BuildLamps) { Help = "a weak point light under the ceiling of each cell" })
-            .Add(new KeySpec("color", ValueKind.Color, "light colour"))
-            .Add(new KeySpec("intensity", ValueKind.Float, "brightness; lamps are weak, about 0.3 to 1") { NotNegative = true })
-            .Add(new KeySpec("range", ValueKind.Float, "distance in units at which the light has faded out") { Positive = true })
-            .Add(new KeySpec("height", ValueKind.Float, "height of the bulb above the floor (default: just under the ceiling)"))
-            .Add(new KeySpec("on", ValueKind.Bool, "whether the lamp starts lit (default true)"))
+            .Add(new KeyRule("color", ValueKind.Color, "light colour"))
+            .Add(new KeyRule("intensity", ValueKind.Float, "brightness; lamps are weak, about 0.3 to 1") { NotNegative = true })
+            .Add(new KeyRule("range", ValueKind.Float, "distance in units at which the light has faded out") { Positive = true })
+            .Add(new KeyRule("height", ValueKind.Float, "height of the bulb above the floor (default: just under the ceiling)"))
+            .Add(new KeyRule("on", ValueKind.Bool, "whether the lamp starts lit (default true)"))
             .Add(new LevelOperation("Switch", Array.Empty<ValueKind>(), (o, _) => () => SetLamp(o, !IsLit(o))))
             .Add(new LevelOperation("TurnOn", Array.Empty<ValueKind>(), (o, _) => () => SetLamp(o, true)))
             .Add(new LevelOperation("TurnOff", Array.Empty<ValueKind>(), (o, _) => () => SetLamp(o, false)));
 
         table.Register(new SpawnType(SpawnTable.DoorType, Placement.Many, BuildDoors) { Help = "a door across a gap between two walls", Check = CheckDoor })
-            .Add(new KeySpec("open", ValueKind.Bool, "whether the door starts open"))
-            .Add(new KeySpec("automatic", ValueKind.Bool, "opens by itself for the player and enemies"))
-            .Add(new KeySpec("locked", ValueKind.Bool, "needs the key item"))
-            .Add(new KeySpec("jammed", ValueKind.Bool, "cannot be opened until unlocked"))
-            .Add(new KeySpec("needs_power", ValueKind.Bool, "stays shut until the power comes"))
-            .Add(new KeySpec("key", ValueKind.Int, "item id of the key that unlocks it (-1 none)"))
-            .Add(new KeySpec("on_unlocked", ValueKind.Event, "calls made when the door becomes unlocked") { EventOf = o => o.GetComponent<DoorBox>()!.OnDoorUnlocked })
+            .Add(new KeyRule("open", ValueKind.Bool, "whether the door starts open"))
+            .Add(new KeyRule("automatic", ValueKind.Bool, "opens by itself for the player and enemies"))
+            .Add(new KeyRule("locked", ValueKind.Bool, "needs the key item"))
+            .Add(new KeyRule("jammed", ValueKind.Bool, "cannot be opened until unlocked"))
+            .Add(new KeyRule("needs_power", ValueKind.Bool, "stays shut until the power comes"))
+            .Add(new KeyRule("key", ValueKind.Int, "item id of the key that unlocks it (-1 none)"))
+            .Add(new KeyRule("on_unlocked", ValueKind.Event, "calls made when the door becomes unlocked") { EventOf = o => o.GetComponent<DoorBox>()!.OnDoorUnlocked })
             .Add(new LevelOperation("Open", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<DoorBox>()!.Open))
             .Add(new LevelOperation("Close", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<DoorBox>()!.Close));
 
         table.Register(new SpawnType(SpawnTable.CameraType, Placement.Many, BuildCameras) { Help = "a wall camera shown by the security computers" })
-            .Add(new KeySpec("room", ValueKind.Text, "the room name shown under the picture") { Required = true })
-            .Add(new KeySpec("facing", ValueKind.Facing, "where the camera looks"))
-            .Add(new KeySpec("height", ValueKind.Float, "height above the floor (default: just under the ceiling)"))
-            .Add(new KeySpec("tilt", ValueKind.Float, "degrees the camera looks down (default 30)"));
+            .Add(new KeyRule("room", ValueKind.Text, "the room name shown under the picture") { Required = true })
+            .Add(new KeyRule("facing", ValueKind.Facing, "where the camera looks"))
+            .Add(new KeyRule("height", ValueKind.Float, "height above the floor (default: just under the ceiling)"))
+            .Add(new KeyRule("tilt", ValueKind.Float, "degrees the camera looks down (default 30)"));
 
         table.Register(new SpawnType(SpawnTable.ComputerType, Placement.Many, BuildComputers) { Help = "a security computer: using it shows the wall cameras" })
-            .Add(new KeySpec("facing", ValueKind.Facing, "the side the screen faces"));
+            .Add(new KeyRule("facing", ValueKind.Facing, "the side the screen faces"));
     }
 
     private static IReadOnlyList<GameObject> BuildLamps(LevelBuildContext ctx, LevelSection s)

@@ -3,9 +3,9 @@ using Darkroom.Platform;
 namespace Darkroom.Scenes.Levels;
 
 /// <summary>One key a section type accepts: its value kind and whether the section must give it.</summary>
-public sealed class KeySpec
+public sealed class KeyRule
 {
-    public KeySpec(string key, ValueKind kind, string help)
+    public KeyRule(string key, ValueKind kind, string help)
     {
         Key = key;
         Kind = kind;
