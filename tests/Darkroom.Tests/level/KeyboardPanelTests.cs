@@ -7,31 +7,13 @@ using Darkroom.Scenes;
 namespace Darkroom.Tests.Level;
 
 /// <summary>The test room played from the keyboard alone: Enter, Escape and Tab on the panels.</summary>
-public sealed class KeyboardPanelTests : IDisposable
+public sealed class KeyboardPanelTests : TestRoomSession
 {
-    private readonly HeadlessHost _host = new();
-    private readonly ScriptedInputDevice _keys = new();
-
-    public KeyboardPanelTests()
-    {
-        Log.Clear();
-        SaveStore.UseMemory();
-        _host.Game.Input.device = _keys;
-        SceneCatalog.RegisterAll(_host.Game);
-        _host.Game.Scenes.LoadSceneNow(TestRoomScene.Name);
-    }
-
-    private GameControll Gc => GameControll.instance!;
-
-    public void Dispose() => _host.Dispose();
-
-    private bool Shown(string name) => _host.Game.Find(name) != null;
-
     private void Tap(KeyCode key)
     {
-        _keys.KeyDown(key);
+        _input.KeyDown(key);
         _host.Step();
-        _keys.KeyUp(key);
+        _input.KeyUp(key);
         _host.Step();
     }
 
@@ -72,19 +54,19 @@ public sealed class KeyboardPanelTests : IDisposable
     public void AltEnterIsLeftToTheWindowAndTabFreesTheCursorWhilePlaying()
     {
         _host.Step(10);
-        _keys.KeyDown(KeyCode.LEFT_ALT);
+        _input.KeyDown(KeyCode.LEFT_ALT);
         Tap(KeyCode.ENTER);
         Assert.False(Gc.m_cutsceneEnded);
-        _keys.KeyUp(KeyCode.LEFT_ALT);
+        _input.KeyUp(KeyCode.LEFT_ALT);
         Tap(KeyCode.ENTER);
         _host.RunUntil(() => !Shown("CutscenePanel"), 2f, "the intro panel hides");
         _host.Step(2);
         Assert.True(_host.Game.Input.cursorCaptured);
-        _keys.KeyDown(KeyCode.TAB);
+        _input.KeyDown(KeyCode.TAB);
         _host.Step(2);
         Assert.False(_host.Game.Input.cursorCaptured);
         Assert.False(Gc.player!.locked);
-        _keys.KeyUp(KeyCode.TAB);
+        _input.KeyUp(KeyCode.TAB);
         _host.Step(2);
         Assert.True(_host.Game.Input.cursorCaptured);
     }

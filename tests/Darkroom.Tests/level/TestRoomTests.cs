@@ -8,37 +8,19 @@ using Darkroom.Scenes;
 namespace Darkroom.Tests.Level;
 
 /// <summary>The test room played with the mouse only, as a person at the window would.</summary>
-public sealed class TestRoomTests : IDisposable
+public sealed class TestRoomTests : TestRoomSession
 {
-    private readonly HeadlessHost _host = new();
-    private readonly ScriptedInputDevice _mouse = new();
-
-    public TestRoomTests()
-    {
-        Log.Clear();
-        SaveStore.UseMemory();
-        _host.Game.Input.device = _mouse;
-        SceneCatalog.RegisterAll(_host.Game);
-        _host.Game.Scenes.LoadSceneNow(TestRoomScene.Name);
-    }
-
-    private GameControll Gc => GameControll.instance!;
-
-    public void Dispose() => _host.Dispose();
-
-    private bool Shown(string name) => _host.Game.Find(name) != null;
-
     /// <summary>Presses and releases the left button over the middle of the named button.</summary>
     private void Click(string name)
     {
         var button = _host.Game.Find(name)?.GetComponent<UiButton>();
         Assert.True(button != null, $"no shown button {name}");
         var centre = button!.GetComponent<UiRect>()!.screenRect.center;
-        _mouse.MoveMouse(new Vector2(centre.X, _host.Game.Ui.ScreenSize.Y - centre.Y));
+        _input.MoveMouse(new Vector2(centre.X, _host.Game.Ui.ScreenSize.Y - centre.Y));
         _host.Step();
-        _mouse.PressMouse();
+        _input.PressMouse();
         _host.Step();
-        _mouse.ReleaseMouse();
+        _input.ReleaseMouse();
         _host.Step();
     }
 
@@ -47,11 +29,11 @@ public sealed class TestRoomTests : IDisposable
     {
         var rect = _host.Game.Find(name)!.GetComponent<UiRect>()!.screenRect;
         var at = new Vector2(rect.xMin + (rect.width * fraction), rect.center.Y);
-        _mouse.MoveMouse(new Vector2(at.X, _host.Game.Ui.ScreenSize.Y - at.Y));
+        _input.MoveMouse(new Vector2(at.X, _host.Game.Ui.ScreenSize.Y - at.Y));
         _host.Step();
-        _mouse.PressMouse();
+        _input.PressMouse();
         _host.Step();
-        _mouse.ReleaseMouse();
+        _input.ReleaseMouse();
         _host.Step();
     }
 
@@ -66,9 +48,9 @@ public sealed class TestRoomTests : IDisposable
     /// <summary>While the player looks around the cursor is the crosshair; the pause key frees it.</summary>
     private void PressPauseKey()
     {
-        _mouse.KeyDown(KeyCode.ESCAPE);
+        _input.KeyDown(KeyCode.ESCAPE);
         _host.Step();
-        _mouse.KeyUp(KeyCode.ESCAPE);
+        _input.KeyUp(KeyCode.ESCAPE);
         _host.Step(2);
         Assert.True(Gc.pause);
         Assert.False(_host.Game.Input.cursorCaptured);
