@@ -7,7 +7,8 @@ namespace Darkroom.Desktop;
 /// <summary>The scenes the program can open and the one it opens by default.</summary>
 internal static class DesktopScenes
 {
-    public const string DefaultSceneName = "TestRoom";
+    /// <summary>The first real level; the main menu will take its place as the start.</summary>
+    public const string DefaultSceneName = "first_floor";
 
     /// <summary>The game's scenes, every level file beside the program, and the window's own check scenes.</summary>
     public static void RegisterAll(Game game)
@@ -27,7 +28,8 @@ internal static class DesktopScenes
     {
         if (requested == null)
         {
-            scene = game.Scenes.IsRegistered(DefaultSceneName) ? DefaultSceneName : DemoRoom.Name;
+            scene = game.Scenes.IsRegistered(DefaultSceneName) ? DefaultSceneName
+                : game.Scenes.IsRegistered(TestRoomScene.Name) ? TestRoomScene.Name : DemoRoom.Name;
             error = "";
             return true;
         }
