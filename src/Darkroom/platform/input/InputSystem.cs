@@ -71,6 +71,9 @@ public sealed partial class InputSystem
 
     public Vector2 screenSize => _screenSize;
 
+    /// <summary>The window had the focus when this frame was sampled (always false without a device).</summary>
+    public bool windowFocused => _focused;
+
     public int touchCount => _touches.Count;
 
     /// <summary>True while sampling and feeding this frame's pointer events (edges then count for this frame).</summary>

@@ -7,12 +7,14 @@ namespace Darkroom.Scenes;
 public static class LevelHud
 {
     /// <summary>
-    /// Builds the level controller's HUD, then an empty layer for the player's own HUD (stamina bar,
-    /// touch controls), then the views and windows, so that every window covers the player's HUD.
+    /// Builds the level controller's HUD (and its pause when the window loses the focus), then an
+    /// empty layer for the player's own HUD (stamina bar, touch controls), then the views and
+    /// windows, so that every window covers the player's HUD.
     /// Returns that layer: the player builder's canvas.
     /// </summary>
     public static Transform Build(Transform canvas, GameControll gc)
     {
+        gc.gameObject.AddComponent<PauseOnFocusLoss>();
         TestRoomHud.BuildHud(canvas, gc);
         var playerLayer = UiKit.Stretch(canvas, "PlayerHud").transform;
         TestRoomHud.BuildViewPanels(canvas, gc);
