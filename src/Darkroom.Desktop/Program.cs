@@ -40,6 +40,12 @@ if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
 }
 
 string dataFolder = DataFolder.Resolve(options.DataDir);
+using var logFile = LogFile.Open(dataFolder);
+Log.Sink = e =>
+{
+    Console.WriteLine($"[{e.Level}] {e.Message}");
+    logFile?.Write(e);
+};
 SaveStore.OpenInFolder(dataFolder);
 AnalyticsSdk.UseFolder(dataFolder);
 StartupServices.Build(game);
