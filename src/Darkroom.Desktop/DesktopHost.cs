@@ -14,9 +14,6 @@ internal sealed class DesktopHost
     public const int Height = 720;
     public const string Title = "Darkroom";
 
-    /// <summary>Longest step the game is given, whatever the real frame took.</summary>
-    public const float MaxFrameTime = 0.1f;
-
     /// <summary>The frame rate used while the game asks for none.</summary>
     public const int DefaultFrameRate = 60;
 
@@ -109,6 +106,7 @@ internal sealed class DesktopHost
     {
         int appliedRate = int.MinValue;
         bool captured = false;
+        var windowKeys = new WindowKeys();
         int frames = 0;
         int? budget = _options.Frames;
         var stats = _options.FrameStats ? new FrameStats(budget ?? 1000) : null;
@@ -121,7 +119,8 @@ internal sealed class DesktopHost
                 Raylib.SetTargetFPS(wanted);
                 appliedRate = wanted;
             }
-            float dt = session != null ? session.TimeStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            windowKeys.Handle(_game.Input.device);
+            float dt = session != null ? session.TimeStep : FrameClock.Clamp(Raylib.GetFrameTime());
             _game.Step(dt);
             sound?.Pump();
             if (_game.Input.cursorCaptured != captured)
