@@ -7,6 +7,9 @@ public static class SaveKeys
 {
     public const string Volume = "Volume";
     public const string Sensitivity = "Sensitivity";
+
+    /// <summary>Float, 1 when missing: the picture's overall brightness, for dim screens.</summary>
+    public const string Brightness = "Brightness";
     public const string EnemyMode = "EnemyMode";
     public const string GameDifficulty = "GameDifficulty";
     public const string GameLevel = "GameLevel";

@@ -33,11 +33,15 @@ internal static class TestRoomPanels
 
     public static void BuildSettings(Transform canvas, GameControll gc)
     {
-        var panel = UiKit.Window(canvas, "SettingPanel", new Vector2(720f, 360f), "Settings", out var body);
-        gc.volumeSlider = UiKit.Slider(body.transform, "VolumeSlider", "Volume", new Vector2(0f, 60f), 0f, 1f, false);
-        gc.sensitivitySlider = UiKit.Slider(body.transform, "SensitivitySlider", "Sensitivity", new Vector2(0f, -10f), 0f, 10f, false);
-        UiKit.Button(body.transform, "ApplyButton", "Apply", Centre, new Vector2(-140f, -115f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply).isSubmit = true;
-        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(140f, -115f), ButtonSize, "settingPanel.SetActive(false)", () => panel.SetActive(false)).isCancel = true;
+        var panel = UiKit.Window(canvas, "SettingPanel", new Vector2(720f, 420f), "Settings", out var body);
+        gc.volumeSlider = UiKit.Slider(body.transform, "VolumeSlider", "Volume", new Vector2(0f, 85f), 0f, 1f, false);
+        gc.sensitivitySlider = UiKit.Slider(body.transform, "SensitivitySlider", "Sensitivity", new Vector2(0f, 20f), 0f, 10f, false);
+        var brightness = gc.gameObject.AddComponent<BrightnessSetting>();
+        brightness.slider = UiKit.Slider(body.transform, "BrightnessSlider", "Brightness", new Vector2(0f, -45f), 0.5f, 2f, false);
+        var apply = UiKit.Button(body.transform, "ApplyButton", "Apply", Centre, new Vector2(-140f, -140f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
+        apply.onClick.AddCall("BrightnessSetting.Apply", brightness.Apply);
+        apply.isSubmit = true;
+        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(140f, -140f), ButtonSize, "settingPanel.SetActive(false)", () => panel.SetActive(false)).isCancel = true;
         panel.SetActive(false);
         gc.settingPanel = panel;
     }
