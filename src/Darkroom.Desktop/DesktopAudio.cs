@@ -23,10 +23,9 @@ internal sealed class DesktopAudio : IDisposable
     {
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
-        if (!ready)
-        {
-            Darkroom.Platform.Log.Info("No sound device could be opened; the game runs silently.");
-        }
+        Darkroom.Platform.Log.Info(ready
+            ? "A sound device is open; the game's sounds are mixed into it."
+            : "No sound device could be opened; the game runs silently.");
         return new DesktopAudio(ready);
     }
 
