@@ -27,10 +27,15 @@ public static class LevelGeometry
 
         var floorMin = new Vector3(0f, -SlabThickness, 0f);
         var floorMax = new Vector3(size.X, 0f, size.Z);
-        MakeBox(ctx.Game, root.transform, "Floor", floorMin, floorMax, Layers.Default, settings.Color("floor_color", DefaultFloorColor));
+        // Surfaces that tell apart at a glance in the dark: tiled floor, plastered walls and
+        // ceiling, boarded crawl ceilings.
+        var tiles = new Texture("level-tiles", TexturePattern.Checker) { color = new Color(0.16f, 0.17f, 0.18f), scale = 1f };
+        var plaster = new Texture("level-plaster", TexturePattern.Noise) { color = new Color(0.2f, 0.2f, 0.19f), scale = 2f };
+        var planks = new Texture("level-planks", TexturePattern.Planks) { color = new Color(0.1f, 0.06f, 0.03f), scale = 1f };
+        MakeBox(ctx.Game, root.transform, "Floor", floorMin, floorMax, Layers.Default, settings.Color("floor_color", DefaultFloorColor)).GetComponent<MeshRenderer>()!.texture = tiles;
         // Casts skip the ceiling: enemies find interaction points by sweeping a sphere upwards,
         // and the ceiling would be the first thing that sweep meets in every room.
-        MakeBox(ctx.Game, root.transform, "Ceiling", new Vector3(0f, ctx.WallHeight, 0f), new Vector3(size.X, ctx.WallHeight + SlabThickness, size.Z), Layers.IgnoreRaycast, settings.Color("ceiling_color", DefaultCeilingColor));
+        MakeBox(ctx.Game, root.transform, "Ceiling", new Vector3(0f, ctx.WallHeight, 0f), new Vector3(size.X, ctx.WallHeight + SlabThickness, size.Z), Layers.IgnoreRaycast, settings.Color("ceiling_color", DefaultCeilingColor)).GetComponent<MeshRenderer>()!.texture = plaster;
 
         var obstacles = new List<NavBox>();
         var wallColor = settings.Color("wall_color", DefaultWallColor);
@@ -38,14 +43,14 @@ public static class LevelGeometry
         for (int i = 0; i < walls.Count; i++)
         {
             var (min, max) = walls[i].WorldBox(layout, cs, 0f, ctx.WallHeight);
-            MakeBox(ctx.Game, root.transform, $"Wall {i + 1}", min, max, LevelLayers.Wall, wallColor);
+            MakeBox(ctx.Game, root.transform, $"Wall {i + 1}", min, max, LevelLayers.Wall, wallColor).GetComponent<MeshRenderer>()!.texture = plaster;
             obstacles.Add(new NavBox(min, max));
         }
         var low = CellMerger.Merge(layout.Width, layout.Height, (c, r) => HasLowCeiling(ctx, c, r));
         for (int i = 0; i < low.Count; i++)
         {
             var (min, max) = low[i].WorldBox(layout, cs, ctx.CrawlHeight, ctx.WallHeight);
-            MakeBox(ctx.Game, root.transform, $"Crawl ceiling {i + 1}", min, max, LevelLayers.Wall, wallColor);
+            MakeBox(ctx.Game, root.transform, $"Crawl ceiling {i + 1}", min, max, LevelLayers.Wall, wallColor).GetComponent<MeshRenderer>()!.texture = planks;
             obstacles.Add(new NavBox(min, max));
         }
         return new GeometryResult(new NavBox(floorMin, floorMax), obstacles, walls.Count, low.Count);
