@@ -6,15 +6,7 @@ namespace Darkroom.Tests.Platform.Input;
 
 public class InputSystemTests
 {
-    private static (HeadlessHost Host, ScriptedInputDevice Device) Start(bool touchMode = false)
-    {
-        var host = new HeadlessHost();
-        var device = new ScriptedInputDevice();
-        host.Game.Input.device = device;
-        host.Game.Input.touchMode = touchMode;
-        host.Step();
-        return (host, device);
-    }
+    private static (HeadlessHost Host, ScriptedInputDevice Device) Start(bool touchMode = false) => InputRig.Start(touchMode);
 
     [Theory]
     [InlineData("Run", KeyCode.LEFT_SHIFT)]
