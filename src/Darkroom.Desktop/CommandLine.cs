@@ -53,6 +53,10 @@ internal static class CommandLine
 
     private static readonly Option<bool> s_plain = new("--plain-drawing") { Hidden = true };
 
+    // For tests that compare a replay in the window with the same replay headless: where the
+    // player ended up, written at exit.
+    private static readonly Option<string?> s_reportState = new("--report-state") { Hidden = true };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Darkroom: a first-person stealth game in dark rooms.");
@@ -64,6 +68,7 @@ internal static class CommandLine
         root.Options.Add(s_record);
         root.Options.Add(s_frameStats);
         root.Options.Add(s_plain);
+        root.Options.Add(s_reportState);
         return root;
     }
 
@@ -100,7 +105,8 @@ internal static class CommandLine
             result.GetValue(s_input),
             result.GetValue(s_record),
             result.GetValue(s_frameStats),
-            result.GetValue(s_plain));
+            result.GetValue(s_plain),
+            result.GetValue(s_reportState));
         string? problem = Check(options);
         if (problem != null)
         {

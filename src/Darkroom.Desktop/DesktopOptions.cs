@@ -9,4 +9,5 @@ internal sealed record DesktopOptions(
     string? InputFile = null,
     string? RecordFile = null,
     bool FrameStats = false,
-    bool PlainDrawing = false);
+    bool PlainDrawing = false,
+    string? ReportState = null);
