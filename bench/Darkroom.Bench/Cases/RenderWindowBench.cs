@@ -22,8 +22,8 @@ public sealed class RenderWindowBench : IBenchCase
             return 2;
         }
         int frames = Math.Max(50, BenchArgs.Int(args, "--frames", 600));
-        string game = RunProgram(frames, plain: false);
-        string plain = RunProgram(frames, plain: true);
+        string game = RunProgram("BenchHall", frames, plain: false);
+        string plain = RunProgram("BenchHall", frames, plain: true);
         Console.WriteLine($"plain: {plain}");
         Console.WriteLine($"game:  {game}");
         double g = Field(game, "frame_median_us");
@@ -32,11 +32,12 @@ public sealed class RenderWindowBench : IBenchCase
         return 0;
     }
 
-    private static string RunProgram(int frames, bool plain)
+    /// <summary>Runs the desktop program on a level, uncapped, and returns its frame-time line.</summary>
+    internal static string RunProgram(string level, int frames, bool plain)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(DesktopDll());
-        foreach (var a in new[] { "--level", "BenchHall", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-stats", "--data-dir", Path.GetTempPath() })
+        foreach (var a in new[] { "--level", level, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-stats", "--data-dir", Path.GetTempPath() })
         {
             psi.ArgumentList.Add(a);
         }
@@ -58,7 +59,7 @@ public sealed class RenderWindowBench : IBenchCase
         throw new InvalidOperationException($"the desktop program printed no frame times (exit {process.ExitCode}): {errors.Result}");
     }
 
-    private static double Field(string line, string name)
+    internal static double Field(string line, string name)
     {
         foreach (var part in line.Split(' '))
         {
@@ -71,7 +72,7 @@ public sealed class RenderWindowBench : IBenchCase
     }
 
     /// <summary>src/Darkroom.Desktop/bin/CONFIG/TFM/ beside this program's bench/Darkroom.Bench/bin/CONFIG/TFM/.</summary>
-    private static string DesktopDll()
+    internal static string DesktopDll()
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string tfm = output.Name;
