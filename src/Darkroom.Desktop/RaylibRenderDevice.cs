@@ -3,39 +3,29 @@ using Darkroom.Platform;
 using Raylib_cs;
 using GameColor = Darkroom.Platform.Color;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using Shader = Raylib_cs.Shader;
 
 namespace Darkroom.Desktop;
 
 /// <summary>
 /// Draws the game's frames in the window: the 3D view into a render texture through the lit
-/// shader, the camera's post passes between render textures, the result to the screen, then the UI
-/// crisp on top at window size.
+/// shader, the camera's post passes between render textures, the result copied to the window,
+/// then the UI crisp on top at window size. A window of another size gets targets of that size.
 /// </summary>
 internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 {
-    private readonly SceneShader _shader = new();
-    private readonly PrimitiveMeshes _meshes = new();
     private readonly PostShaders _post = new();
     private readonly TextureCache _textures = new();
+    private readonly SceneDrawer _scene;
     private readonly UiPainter _ui;
     private readonly List<RenderTexture2D> _targets = new();
-    private RlMaterial _material;
-    private Texture2D _defaultTexture;
     private int _targetWidth;
     private int _targetHeight;
 
     public RaylibRenderDevice()
     {
         _ui = new UiPainter(_textures);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-        _defaultTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        if (!_shader.IsLit)
-        {
-            Log.Warning("The lit shader did not compile; surfaces are drawn unlit.");
-        }
+        _scene = new SceneDrawer(_textures);
     }
 
     public int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
@@ -58,7 +48,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Raylib.ClearBackground(ToRl(view.hasCamera ? view.backgroundColor : GameColor.black));
         if (view.hasCamera)
         {
-            DrawScene(frame, (float)w / h);
+            _scene.Draw(frame, (float)w / h);
         }
         Raylib.EndTextureMode();
 
@@ -68,9 +58,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        var final = _targets[Math.Clamp(frame.finalImage, 0, _targets.Count - 1)];
-        Raylib.DrawTextureRec(final.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        FramebufferBlit.ToScreen(_targets[Math.Clamp(frame.finalImage, 0, _targets.Count - 1)], w, h);
         _ui.Draw(frame.ui, h);
         if (CapturePath != null)
         {
@@ -89,31 +77,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _targets.Clear();
         _post.Dispose();
         _ui.Dispose();
+        _scene.Dispose();
         _textures.Dispose();
-        _meshes.Dispose();
-        _shader.Dispose();
-    }
-
-    private void DrawScene(RenderFrame frame, float aspect)
-    {
-        var view = frame.view;
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        // Our own matrices, so that what is drawn is exactly the tested mapping of game space.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlSpace.Projection(view, aspect)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(GlSpace.View(view)));
-        _shader.SetFrame(frame);
-        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
-        foreach (ref readonly var draw in frame.Meshes)
-        {
-            _shader.SetMesh(draw);
-            albedo.Color = ToRl(draw.color);
-            var tex = draw.texture;
-            albedo.Texture = tex != null && tex.pattern == TexturePattern.Image && _textures.Get(tex) is Texture2D t ? t : _defaultTexture;
-            var model = _meshes.Offset(draw.mesh) * GlSpace.World(draw.world);
-            Raylib.DrawMesh(_meshes.Get(draw.mesh), _material, Matrix4x4.Transpose(model));
-        }
-        albedo.Texture = _defaultTexture;
-        Raylib.EndMode3D();
     }
 
     private void DrawPass(RenderFrame frame, PostPass pass, int w, int h)

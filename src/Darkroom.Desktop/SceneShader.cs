@@ -1,137 +1,213 @@
 using System.Numerics;
 using Darkroom.Platform;
-using Raylib_cs;
 using GameColor = Darkroom.Platform.Color;
 using Shader = Raylib_cs.Shader;
 
 namespace Darkroom.Desktop;
 
-/// <summary>The compiled lit-surface shader and the locations of its uniforms, looked up once.</summary>
+/// <summary>
+/// The lit-surface shader in its four variants (with or without a surface picture, with or
+/// without the per-pixel spot). Per frame it picks the spot lit per pixel (the nearest, normally
+/// the player's flashlight) and hands the other lights to the vertex stage; per mesh it picks the
+/// variant and the nearest lamps that reach the mesh.
+/// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    private readonly int _emission;
-    private readonly int _baked;
-    private readonly int _ambient;
-    private readonly int _viewPos;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
-    private readonly int _brightness;
-    private readonly int _pattern;
-    private readonly int _patternColor;
-    private readonly int _patternScale;
-    private readonly int _lightCount;
-    private readonly int[] _lightType = new int[SceneShaderSource.MaxLights];
-    private readonly int[] _lightPos = new int[SceneShaderSource.MaxLights];
-    private readonly int[] _lightDir = new int[SceneShaderSource.MaxLights];
-    private readonly int[] _lightColor = new int[SceneShaderSource.MaxLights];
-    private readonly int[] _lightRange = new int[SceneShaderSource.MaxLights];
-    private readonly int[] _lightCosOuter = new int[SceneShaderSource.MaxLights];
-    private readonly int[] _lightCosInner = new int[SceneShaderSource.MaxLights];
+    /// <summary>The brightness setting is kept within these bounds.</summary>
+    private const float MinBrightness = 0.25f;
+    private const float MaxBrightness = 4f;
+
+    private readonly SceneProgram[] _programs = new SceneProgram[4];
+    private readonly List<VertexLight> _lights = new();
+    private readonly int[] _chosen = new int[SceneShaderSource.MaxMeshLights];
+    private readonly float[] _distances = new float[SceneShaderSource.MaxMeshLights];
+    private Vector3 _ambient;
+    private Vector3 _spotShown;
+    private bool _hasSpot;
+    private Vector3 _spotApex;
+    private Vector3 _spotAxis;
+    private float _spotRange;
+    private float _spotSin;
+    private float _spotCos;
 
     public SceneShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
-        _emission = Loc("emission");
-        _baked = Loc("baked");
-        _ambient = Loc("ambient");
-        _viewPos = Loc("viewPos");
-        _fogColor = Loc("fogColor");
-        _fogDensity = Loc("fogDensity");
-        _brightness = Loc("brightness");
-        _pattern = Loc("pattern");
-        _patternColor = Loc("patternColor");
-        _patternScale = Loc("patternScale");
-        _lightCount = Loc("lightCount");
-        for (int i = 0; i < SceneShaderSource.MaxLights; i++)
+        for (int i = 0; i < _programs.Length; i++)
         {
-            _lightType[i] = Loc($"lightType[{i}]");
-            _lightPos[i] = Loc($"lightPos[{i}]");
-            _lightDir[i] = Loc($"lightDir[{i}]");
-            _lightColor[i] = Loc($"lightColor[{i}]");
-            _lightRange[i] = Loc($"lightRange[{i}]");
-            _lightCosOuter[i] = Loc($"lightCosOuter[{i}]");
-            _lightCosInner[i] = Loc($"lightCosInner[{i}]");
+            _programs[i] = new SceneProgram(SceneShaderSource.Vertex, SceneShaderSource.Fragment(picture: (i & 1) != 0, spot: (i & 2) != 0));
         }
     }
-
-    public Shader Shader { get; }
 
     /// <summary>False when the GL driver refused the shader (the library then falls back to its plain one).</summary>
-    public bool IsLit => _lightCount >= 0;
+    public bool IsLit => Array.TrueForAll(_programs, p => p.Compiled);
 
-    /// <summary>Uniforms that hold for the whole frame.</summary>
+    /// <summary>Uniforms that hold for the whole frame; sorts out the spot lit per pixel and the lamps.</summary>
     public void SetFrame(RenderFrame frame)
     {
-        Set(_ambient, Rgb(frame.ambientLight));
-        Set(_fogColor, Rgb(frame.fogColor));
-        Set(_fogDensity, frame.fogDensity);
-        Set(_brightness, frame.brightness);
-        Set(_viewPos, GlSpace.Point(frame.view.position));
+        _ambient = Rgb(frame.ambientLight);
         var lights = frame.Lights;
-        int n = Math.Min(lights.Length, SceneShaderSource.MaxLights);
-        Set(_lightCount, n);
-        for (int i = 0; i < n; i++)
+        int spot = PixelSpot(lights);
+        _hasSpot = spot >= 0;
+        _spotShown = _hasSpot ? Shown(lights[spot].color) : Vector3.Zero;
+        foreach (var p in _programs)
         {
-            var l = lights[i];
-            float half = l.spotAngle * 0.5f * MathUtil.Deg2Rad;
-            Set(_lightType[i], l.type == LightType.Spot ? 0 : 1);
-            Set(_lightPos[i], GlSpace.Point(l.position));
-            Set(_lightDir[i], GlSpace.Point(l.direction));
-            Set(_lightColor[i], Rgb(l.color));
-            Set(_lightRange[i], l.range);
-            Set(_lightCosOuter[i], MathF.Cos(half));
-            Set(_lightCosInner[i], MathF.Cos(half * 0.7f));
+            p.Set(p.FogColor, Shown(frame.fogColor));
+            p.Set(p.FogDensity, frame.fogDensity);
+            p.Set(p.Lift, Math.Clamp(frame.brightness, MinBrightness, MaxBrightness) - 1f);
+            p.Set(p.ViewPos, GlSpace.Point(frame.view.position));
+            p.Set(p.SpotDir, Vector3.Zero);
+            if (_hasSpot)
+            {
+                SetSpot(p, lights[spot]);
+            }
+            p.UploadedCount = -1;
+        }
+        _lights.Clear();
+        for (int i = 0; i < lights.Length; i++)
+        {
+            if (i != spot)
+            {
+                _lights.Add(VertexLight.Of(lights[i]));
+            }
         }
     }
 
-    /// <summary>Uniforms of one mesh; the diffuse colour travels in the material.</summary>
-    public void SetMesh(in MeshDraw draw)
+    /// <summary>
+    /// Readies the variant for one mesh and returns its shader; <paramref name="lamps"/> is how many
+    /// lamps light the mesh (0: its faces need no division). The surface picture is bound by the caller.
+    /// </summary>
+    public Shader SetMesh(in MeshDraw draw, GameColor surface, bool picture, float uvScale, out int lamps)
     {
-        Set(_emission, Rgb(draw.emission));
-        Set(_baked, Rgb(draw.baked));
-        var tex = draw.texture;
-        Set(_pattern, tex == null ? 0 : PatternCode(tex.pattern));
-        Set(_patternColor, tex == null ? Vector3.Zero : Rgb(tex.color));
-        Set(_patternScale, tex == null ? 1f : tex.scale);
+        bool spot = _hasSpot && MayBeInSpot(draw);
+        var p = _programs[(picture ? 1 : 0) | (spot ? 2 : 0)];
+        var shown = Shown(surface);
+        p.Set(p.SurfaceColor, shown);
+        if (spot)
+        {
+            p.Set(p.SpotTint, shown * _spotShown);
+        }
+        p.Set(p.BaseLight, _ambient + Rgb(draw.baked));
+        p.Set(p.Glow, Shown(draw.emission));
+        // Pictures of their own use the mesh's texture coordinates; patterns repeat over world space.
+        p.Set(p.WorldUv, picture && uvScale > 0f ? 1f : 0f);
+        p.Set(p.MeshUv, picture && uvScale <= 0f ? 1f : 0f);
+        p.Set(p.UvScale, uvScale);
+        lamps = ChooseLights(draw);
+        UploadLights(p, lamps);
+        return p.Shader;
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
-
-    private static int PatternCode(TexturePattern p) => p switch
+    public void Dispose()
     {
-        TexturePattern.Checker => 1,
-        TexturePattern.Bricks => 2,
-        TexturePattern.Planks => 3,
-        TexturePattern.Noise => 4,
-        TexturePattern.Image => 5,
-        _ => 0,
-    };
+        foreach (var p in _programs)
+        {
+            p.Dispose();
+        }
+    }
+
+    /// <summary>The spot nearest the view (lights come sorted), or −1.</summary>
+    private static int PixelSpot(ReadOnlySpan<LightData> lights)
+    {
+        for (int i = 0; i < lights.Length; i++)
+        {
+            if (lights[i].type == LightType.Spot)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private void SetSpot(SceneProgram p, in LightData l)
+    {
+        var dir = Vector3.Normalize(l.direction);
+        float half = Math.Clamp(l.spotAngle * 0.5f, 0.5f, 85f) * MathUtil.Deg2Rad;
+        float outer = MathF.Tan(half);
+        float inner = MathF.Tan(half * 0.55f);
+        float t2o = outer * outer;
+        float width = Math.Max(1e-4f, t2o - (inner * inner));
+        p.Set(p.SpotShape, new Vector2(t2o / width, 1f / width));
+        // Full strength up to a quarter of the range, then fading as one over the distance.
+        p.Set(p.SpotNear, Math.Max(0.1f, l.range * 0.25f));
+        p.Set(p.SpotPos, GlSpace.Point(l.position));
+        // Any two directions square to the beam will do: the cone test only needs the distance from its axis.
+        var side = MathF.Abs(dir.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX;
+        var right = Vector3.Normalize(Vector3.Cross(side, dir));
+        var up = Vector3.Cross(dir, right);
+        p.Set(p.SpotDir, GlSpace.Point(dir));
+        p.Set(p.SpotRight, GlSpace.Point(right));
+        p.Set(p.SpotUp, GlSpace.Point(up));
+        _spotApex = l.position;
+        _spotAxis = dir;
+        _spotRange = l.range;
+        _spotSin = MathF.Sin(half);
+        _spotCos = MathF.Cos(half);
+    }
+
+    /// <summary>False only when the mesh's bounding sphere lies wholly outside the spot's cone or reach.</summary>
+    private bool MayBeInSpot(in MeshDraw draw)
+    {
+        var w = draw.world;
+        float r = ViewFrustum.Radius(w, MeshRenderer.HalfExtents(draw.mesh));
+        var v = w.Translation - _spotApex;
+        float along = Vector3.Dot(v, _spotAxis);
+        if (along < -r || along - r > _spotRange)
+        {
+            return false;
+        }
+        float across = (v - (_spotAxis * along)).Length();
+        // Signed distance from the centre to the cone's side.
+        return (across * _spotCos) - (along * _spotSin) <= r;
+    }
+
+    /// <summary>The nearest lamps whose reach meets the mesh's box, into <see cref="_chosen"/>.</summary>
+    private int ChooseLights(in MeshDraw draw)
+    {
+        int n = 0;
+        int max = _chosen.Length;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            float d = DrawOrder.Distance(draw, l.Position);
+            if (d > l.Range || (n == max && d >= _distances[max - 1]))
+            {
+                continue;
+            }
+            int at = n < max ? n++ : max - 1;
+            while (at > 0 && _distances[at - 1] > d)
+            {
+                _chosen[at] = _chosen[at - 1];
+                _distances[at] = _distances[at - 1];
+                at--;
+            }
+            _chosen[at] = i;
+            _distances[at] = d;
+        }
+        return n;
+    }
+
+    private void UploadLights(SceneProgram p, int n)
+    {
+        if (n == p.UploadedCount && _chosen.AsSpan(0, n).SequenceEqual(p.Uploaded.AsSpan(0, n)))
+        {
+            return;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            var l = _lights[_chosen[k]];
+            p.Set(p.LightPos[k], l.PosRange);
+            p.Set(p.LightColor[k], l.ColorCone);
+            p.Set(p.LightDir[k], l.DirCos);
+            p.Uploaded[k] = _chosen[k];
+        }
+        p.Set(p.LightCount, n);
+        p.UploadedCount = n;
+    }
+
+    /// <summary>Display value (gamma 2) of a linear colour.</summary>
+    private static Vector3 Shown(GameColor c) => new(Root(c.r), Root(c.g), Root(c.b));
+
+    private static float Root(float c) => MathF.Sqrt(Math.Max(0f, c));
 
     private static Vector3 Rgb(GameColor c) => new(c.r, c.g, c.b);
-
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    private void Set(int loc, float v)
-    {
-        if (loc >= 0)
-        {
-            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-        }
-    }
-
-    private void Set(int loc, int v)
-    {
-        if (loc >= 0)
-        {
-            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
-        }
-    }
-
-    private void Set(int loc, Vector3 v)
-    {
-        if (loc >= 0)
-        {
-            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-        }
-    }
 }

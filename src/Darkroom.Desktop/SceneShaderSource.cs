@@ -1,162 +1,126 @@
 namespace Darkroom.Desktop;
 
 /// <summary>
-/// The lit-surface shader: ambient and baked light, up to eight spot and point lights with smooth
-/// fall-off, world-space surface patterns, exponential fog, emission that glows through the dark.
-/// Positions arrive in GL space (the mirror of game space).
+/// The lit-surface shader, shaped for software GL, where each arithmetic step per pixel costs far
+/// more than an extra value handed from the vertices. The vertex stage does the slow work: ambient
+/// and baked light, the lamps that reach the mesh (faces near lamps come divided into cells, so
+/// their pools of light stay round), the brightness setting, fog, glow, the coordinates of the
+/// surface picture, and where the vertex sits in the frame of the per-pixel spot. The pixel stage
+/// reads the surface picture once and adds the one spot that needs a sharp edge, normally the
+/// flashlight: its cone, reach and slant come from values that vary linearly over a flat face, so
+/// they are exact however large the face. Everything arrives in display values (gamma 2).
+/// Positions are in GL space (the mirror of game space).
 /// </summary>
 internal static class SceneShaderSource
 {
-    public const int MaxLights = 8;
+    /// <summary>Lamps the vertex stage adds per mesh: the nearest of those whose range reaches it.</summary>
+    public const int MaxMeshLights = 4;
 
     public const string Vertex = """
         #version 330
+        #define MAX_LIGHTS 4
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        uniform vec3 viewPos;
+        uniform vec3 surfaceColor;
+        uniform vec3 baseLight;
+        uniform vec3 glow;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float lift;
+        uniform float worldUv;
+        uniform float meshUv;
+        uniform float uvScale;
+        uniform float spotNear;
+        uniform int lightCount;
+        uniform vec4 lightPos[MAX_LIGHTS];
+        uniform vec4 lightColor[MAX_LIGHTS];
+        uniform vec4 lightDir[MAX_LIGHTS];
+        uniform vec3 spotPos;
+        uniform vec3 spotRight;
+        uniform vec3 spotUp;
+        uniform vec3 spotDir;
+        out vec2 fragUv;
+        out vec3 fragLight;
+        out vec3 fragAdd;
+        out vec4 fragSpot;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 toEye = viewPos - p;
+            if (dot(n, toEye) < 0.0) n = -n;
+            vec3 light = baseLight;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPos[i].xyz - p;
+                float len = max(length(d), 0.0001);
+                vec3 l = d / len;
+                float r = len * lightPos[i].w;
+                float fall = clamp(1.0 - r * r, 0.0, 1.0);
+                fall = fall * fall / (1.0 + len * len * 0.05);
+                if (lightColor[i].w > 0.0)
+                {
+                    fall *= clamp((dot(-l, lightDir[i].xyz) - lightDir[i].w) * lightColor[i].w, 0.0, 1.0);
+                }
+                light += lightColor[i].rgb * (max(dot(n, l), 0.0) * fall);
+            }
+            vec3 shown = sqrt(light);
+            // The brightness setting: dim light is raised the most, full light stays as it is.
+            shown = shown * (1.0 + lift) / (1.0 + lift * min(shown, vec3(1.0)));
+            float fd = fogDensity * length(toEye);
+            float fog = exp(-fd * fd);
+            vec3 add = fogColor * (1.0 - fog) + glow * (0.45 + 0.55 * fog);
+            // Without a surface picture the fog and glow join the light, and the pixel stage adds nothing.
+            fragLight = surfaceColor * shown * fog + add * (1.0 - worldUv - meshUv);
+            fragAdd = add * (worldUv + meshUv);
+            vec3 a = abs(n);
+            vec2 planar = (a.y >= a.x && a.y >= a.z) ? p.xz : ((a.x >= a.z) ? p.zy : p.xy);
+            fragUv = vertexTexCoord * meshUv + planar * (uvScale * worldUv);
+            vec3 s = p - spotPos;
+            float depth = dot(s, spotDir);
+            // How squarely the vertex faces the spot (the same all over a flat face), dimmed by the
+            // fog and, past the spot's near reach, by distance.
+            float facing = max(-dot(n, s), 0.0) * fog * min(spotNear / max(depth, 0.05), 1.0);
+            fragSpot = vec4(dot(s, spotRight), dot(s, spotUp), depth, facing);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        #define MAX_LIGHTS 8
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
+    /// <summary>
+    /// The pixel stage; <paramref name="picture"/> reads the mesh's surface picture (otherwise its
+    /// colour is all there is), <paramref name="spot"/> adds the spot (meshes out of its reach skip it).
+    /// </summary>
+    public static string Fragment(bool picture, bool spot) =>
+        "#version 330\n" + (picture ? "#define PICTURE\n" : "") + (spot ? "#define SPOT\n" : "") + FragmentBody;
+
+    private const string FragmentBody = """
+        in vec2 fragUv;
+        in vec3 fragLight;
+        in vec3 fragAdd;
+        in vec4 fragSpot;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec3 baked;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform float brightness;
-        uniform int pattern;
-        uniform vec3 patternColor;
-        uniform float patternScale;
-        uniform int lightCount;
-        uniform int lightType[MAX_LIGHTS];
-        uniform vec3 lightPos[MAX_LIGHTS];
-        uniform vec3 lightDir[MAX_LIGHTS];
-        uniform vec3 lightColor[MAX_LIGHTS];
-        uniform float lightRange[MAX_LIGHTS];
-        uniform float lightCosOuter[MAX_LIGHTS];
-        uniform float lightCosInner[MAX_LIGHTS];
+        uniform vec3 spotTint;
+        uniform vec2 spotShape;
         out vec4 finalColor;
-
-        // A cheap hash without trigonometry: software GL spends most of a frame here otherwise.
-        float hash(vec2 p)
-        {
-            vec2 q = fract(p * vec2(0.1234, 0.4567) + vec2(0.31, 0.77));
-            q += dot(q, q.yx + 19.19);
-            return fract((q.x + q.y) * q.x);
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
-
-        // Pattern coordinates on the face the normal points out of, so walls and floors tile evenly.
-        vec2 planar(vec3 p, vec3 n)
-        {
-            vec3 a = abs(n);
-            if (a.y >= a.x && a.y >= a.z) return p.xz;
-            if (a.x >= a.z) return p.zy;
-            return p.xy;
-        }
-
-        vec3 surface(vec3 base)
-        {
-            if (pattern == 0) return base;
-            vec2 uv = planar(fragPosition, fragNormal) / max(patternScale, 0.001);
-            float grain = noise(uv * 7.0) * 0.12 - 0.06;
-            if (pattern == 1)
-            {
-                float c = mod(floor(uv.x) + floor(uv.y), 2.0);
-                return mix(base, patternColor, c) + grain * base;
-            }
-            if (pattern == 2)
-            {
-                vec2 b = vec2(uv.x, uv.y * 2.0);
-                b.x += mod(floor(b.y), 2.0) * 0.5;
-                vec2 f = fract(b);
-                float joint = step(f.x, 0.04) + step(f.y, 0.08);
-                float shade = hash(floor(b)) * 0.25 - 0.12;
-                return mix(base * (1.0 + shade) + grain * base, patternColor, clamp(joint, 0.0, 1.0));
-            }
-            if (pattern == 3)
-            {
-                float plank = floor(uv.x * 4.0);
-                float f = fract(uv.x * 4.0);
-                float gap = step(f, 0.05);
-                float wood = noise(vec2(plank * 3.1, uv.y * 9.0)) * 0.3 - 0.15;
-                return mix(base * (1.0 + wood + hash(vec2(plank, 1.0)) * 0.2), patternColor, gap);
-            }
-            if (pattern == 4)
-            {
-                float n = noise(uv * 3.0) * 0.6 + noise(uv * 11.0) * 0.4;
-                return mix(base, patternColor, n);
-            }
-            if (pattern == 5)
-            {
-                return base * texture(texture0, fragTexCoord).rgb;
-            }
-            return base;
-        }
-
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 0.0001);
-            if (dot(n, v) < 0.0) n = -n;
-            vec3 albedo = surface(colDiffuse.rgb);
-            vec3 light = ambient + baked;
-            vec3 specular = vec3(0.0);
-            for (int i = 0; i < MAX_LIGHTS; i++)
-            {
-                if (i >= lightCount) break;
-                vec3 d = lightPos[i] - fragPosition;
-                float len = length(d);
-                vec3 l = d / max(len, 0.0001);
-                float r = len / max(lightRange[i], 0.001);
-                float fall = clamp(1.0 - r * r, 0.0, 1.0);
-                fall = fall * fall / (1.0 + len * len * 0.05);
-                if (lightType[i] == 0)
-                {
-                    float c = dot(-l, normalize(lightDir[i]));
-                    fall *= smoothstep(lightCosOuter[i], lightCosInner[i], c);
-                }
-                float diff = max(dot(n, l), 0.0);
-                if (diff <= 0.0 || fall <= 0.0) continue;
-                light += lightColor[i] * diff * fall;
-                vec3 h = normalize(l + v);
-                specular += lightColor[i] * pow(max(dot(n, h), 0.0), 32.0) * fall * 0.25;
-            }
-            vec3 lit = (albedo * light + specular) * brightness;
-            float fog = exp(-pow(fogDensity * dist, 2.0));
-            vec3 col = mix(fogColor, lit, fog);
-            col += emission * (0.45 + 0.55 * fog);
-            col = pow(max(col, vec3(0.0)), vec3(1.0 / 2.2));
-            finalColor = vec4(col, colDiffuse.a);
+            vec3 light = fragLight;
+        #ifdef SPOT
+            float iw = 1.0 / max(fragSpot.z, 0.05);
+            vec2 q = fragSpot.xy * iw;
+            float cone = max(spotShape.x - dot(q, q) * spotShape.y, 0.0);
+            light += spotTint * (cone * fragSpot.w * iw);
+        #endif
+        #ifdef PICTURE
+            light = light * texture(texture0, fragUv).rgb + fragAdd;
+        #endif
+            finalColor = vec4(light, colDiffuse.a);
         }
         """;
 }

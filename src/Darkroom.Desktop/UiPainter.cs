@@ -21,18 +21,21 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly TextureCache _textures;
     private readonly Font _font;
     private readonly bool _ownFont;
+    private readonly Texture2D _shapesTexture;
+    private readonly Rectangle _shapesRect;
 
     public UiPainter(TextureCache textures)
     {
         _textures = textures;
-        if (File.Exists(FontPath))
+        _shapesTexture = Raylib.GetShapesTexture();
+        _shapesRect = Raylib.GetShapesTextureRectangle();
+        if (File.Exists(FontPath) && LoadFont(FontPath, out _font, out var white))
         {
-            _font = Raylib.LoadFontEx(FontPath, FontBaseSize, null, 0);
-            _ownFont = _font.Texture.Id != 0;
-        }
-        if (_ownFont)
-        {
+            _ownFont = true;
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            // Panels and icons take their white from the font's picture: the whole UI then draws
+            // from one texture, in a handful of calls instead of one per change of texture.
+            Raylib.SetShapesTexture(_font.Texture, white);
         }
         else
         {
@@ -65,8 +68,38 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         if (_ownFont)
         {
+            Raylib.SetShapesTexture(_shapesTexture, _shapesRect);
             Raylib.UnloadFont(_font);
         }
+    }
+
+    /// <summary>The typeface's glyphs packed into one picture, with a small white patch below them.</summary>
+    private static bool LoadFont(string path, out Font font, out Rectangle white)
+    {
+        const int glyphCount = 95;
+        const int padding = 4;
+        var file = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, FontBaseSize, null, glyphCount, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            font = default;
+            white = default;
+            return false;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, glyphCount, FontBaseSize, padding, 0);
+        int top = atlas.Height;
+        Raylib.ImageResizeCanvas(ref atlas, atlas.Width, top + 4, 0, 0, RlColor.Blank);
+        Raylib.ImageDrawRectangle(ref atlas, 0, top, 4, 4, RlColor.White);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        font = new Font { BaseSize = FontBaseSize, GlyphCount = glyphCount, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        white = new Rectangle(1, top + 1, 2, 2);
+        return texture.Id != 0;
     }
 
     private void DrawImage(in UiDrawItem item, Rectangle rect)

@@ -6,6 +6,8 @@ namespace Darkroom.Platform;
 /// </summary>
 public sealed class RenderSettings
 {
+    private readonly Texture?[] _layerLooks = new Texture?[Layers.Count];
+    private readonly bool[] _layerLookSet = new bool[Layers.Count];
     private LightmapData[] _lightmaps = Array.Empty<LightmapData>();
 
     public Color ambientLight { get; set; }
@@ -48,7 +50,44 @@ public sealed class RenderSettings
         fogDensity = 0.04f;
         brightness = 1f;
         lightmaps = Array.Empty<LightmapData>();
+        Array.Clear(_layerLooks);
+        Array.Clear(_layerLookSet);
     }
+
+    /// <summary>
+    /// The surface drawn on meshes of <paramref name="layer"/> that have no texture of their own;
+    /// null draws them in their plain colour.
+    /// </summary>
+    public void SetLayerLook(int layer, Texture? look)
+    {
+        if (layer is < 0 or >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+        }
+        _layerLooks[layer] = look;
+        _layerLookSet[layer] = true;
+    }
+
+    /// <summary>
+    /// The surface of untextured meshes on <paramref name="layer"/>: the one set for it, else the stock
+    /// look of the layer's name (walls, doors and props; see <see cref="SurfaceLooks"/>).
+    /// </summary>
+    public Texture? LayerLook(int layer)
+    {
+        if (layer is < 0 or >= Layers.Count)
+        {
+            return null;
+        }
+        return _layerLookSet[layer] ? _layerLooks[layer] : StockLook(Layers.LayerToName(layer));
+    }
+
+    private static Texture? StockLook(string layerName) => layerName switch
+    {
+        "Wall" => SurfaceLooks.Wall,
+        "Door" => SurfaceLooks.Door,
+        "Prop" => SurfaceLooks.Prop,
+        _ => null,
+    };
 
     /// <summary>The colour baked into a renderer at <paramref name="index"/>, black when there is none.</summary>
     public Color BakedColor(int index)

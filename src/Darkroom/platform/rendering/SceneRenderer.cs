@@ -15,6 +15,7 @@ public sealed class SceneRenderer
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<Light> _lights = new();
     private readonly List<Component> _effectOwners = new();
+    private readonly Texture?[] _looks = new Texture?[Layers.Count];
 
     internal SceneRenderer(Game game)
     {
@@ -138,22 +139,43 @@ public sealed class SceneRenderer
 
     private void GatherMeshes(RenderFrame frame, Camera camera, in ViewFrustum frustum, RenderSettings settings)
     {
+        for (int i = 0; i < _looks.Length; i++)
+        {
+            _looks[i] = settings.LayerLook(i);
+        }
+        var eye = frame.view.position;
+        float fogReach = FogReach(frame.fogDensity);
         for (int i = 0; i < _meshes.Count; i++)
         {
             var m = _meshes[i];
-            if (!camera.DrawsLayer(m.gameObject.layer))
+            int layer = m.gameObject.layer;
+            if (!camera.DrawsLayer(layer))
             {
                 continue;
             }
             var world = m.WorldMatrix;
-            if (!frustum.MayContain(world, MeshRenderer.HalfExtents(m.mesh)))
+            var half = MeshRenderer.HalfExtents(m.mesh);
+            if (!frustum.MayContain(world, half))
+            {
+                continue;
+            }
+            // Lost in the fog: nothing of it would reach the screen, unless it glows.
+            if (!Glows(m.emission) && Vector3.Distance(world.Translation, eye) - ViewFrustum.Radius(world, half) > fogReach)
             {
                 continue;
             }
             var baked = m.lightmapIndex >= 0 ? settings.BakedColor(m.lightmapIndex) : Color.black;
-            frame.AddMesh(new MeshDraw(m.mesh, world, m.color, m.emission, m.texture, baked, m));
+            frame.AddMesh(new MeshDraw(m.mesh, world, m.color, m.emission, m.texture ?? _looks[layer], baked, m));
         }
     }
+
+    private static bool Glows(Color emission) => emission.r > 0f || emission.g > 0f || emission.b > 0f;
+
+    /// <summary>
+    /// The distance past which the exponential-squared fog leaves less than one step of 255 of a
+    /// surface's own colour; infinite without fog.
+    /// </summary>
+    public static float FogReach(float fogDensity) => fogDensity > 0f ? MathF.Sqrt(MathF.Log(255f)) / fogDensity : float.PositiveInfinity;
 
     private void RunPostEffects(RenderFrame frame, Camera camera)
     {

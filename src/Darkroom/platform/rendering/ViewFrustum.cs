@@ -28,14 +28,20 @@ internal readonly struct ViewFrustum
         _far = view.farClipPlane;
     }
 
+    /// <summary>Radius of the sphere around the box of half extents <paramref name="half"/> under <paramref name="world"/>.</summary>
+    public static float Radius(in Matrix4x4 world, Vector3 half)
+    {
+        var ax = new Vector3(world.M11, world.M12, world.M13) * half.X;
+        var ay = new Vector3(world.M21, world.M22, world.M23) * half.Y;
+        var az = new Vector3(world.M31, world.M32, world.M33) * half.Z;
+        return MathF.Sqrt(ax.LengthSquared() + ay.LengthSquared() + az.LengthSquared());
+    }
+
     /// <summary>False only when the box of half extents <paramref name="half"/> under <paramref name="world"/> is surely out of view.</summary>
     public bool MayContain(in Matrix4x4 world, Vector3 half)
     {
         var center = world.Translation;
-        var ax = new Vector3(world.M11, world.M12, world.M13) * half.X;
-        var ay = new Vector3(world.M21, world.M22, world.M23) * half.Y;
-        var az = new Vector3(world.M31, world.M32, world.M33) * half.Z;
-        float r = MathF.Sqrt(ax.LengthSquared() + ay.LengthSquared() + az.LengthSquared());
+        float r = Radius(world, half);
         var d = center - _eye;
         float z = Vector3.Dot(d, _forward);
         if (z < -r || z > _far + r)

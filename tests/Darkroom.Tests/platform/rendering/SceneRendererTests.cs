@@ -251,6 +251,72 @@ public sealed class SceneRendererTests
     }
 
     [Fact]
+    public void UntexturedMeshesTakeTheLookOfTheirLayer()
+    {
+        Darkroom.Scenes.Levels.LevelLayers.EnsureNamed();
+        int wall = Darkroom.Scenes.Levels.LevelLayers.Wall;
+        var own = new Texture("own", TexturePattern.Checker);
+        var moss = new Texture("moss", TexturePattern.Noise);
+        using var host = new HeadlessHost();
+        host.Build("Looks", g =>
+        {
+            AddCamera(g, "Camera", 0, Vector3.Zero);
+            AddBox(g, "Wall", new Vector3(0, 0, 5), wall);
+            AddBox(g, "Painted", new Vector3(1, 0, 5), wall).texture = own;
+            AddBox(g, "Crate", new Vector3(-1, 0, 5));
+        });
+        host.Step();
+        Assert.Same(SurfaceLooks.Wall, Drawn(host, "Wall").texture);
+        Assert.Same(own, Drawn(host, "Painted").texture);
+        Assert.Null(Drawn(host, "Crate").texture);
+
+        host.Game.RenderSettings.SetLayerLook(wall, moss);
+        host.Game.RenderSettings.SetLayerLook(Layers.Default, SurfaceLooks.Prop);
+        host.Step();
+        Assert.Same(moss, Drawn(host, "Wall").texture);
+        Assert.Same(SurfaceLooks.Prop, Drawn(host, "Crate").texture);
+
+        host.Game.RenderSettings.SetLayerLook(wall, null);
+        host.Step();
+        Assert.Null(Drawn(host, "Wall").texture);
+
+        host.Build("Next", g =>
+        {
+            AddCamera(g, "Camera", 0, Vector3.Zero);
+            AddBox(g, "Wall", new Vector3(0, 0, 5), wall);
+        });
+        host.Step();
+        Assert.Same(SurfaceLooks.Wall, Drawn(host, "Wall").texture);
+    }
+
+    [Fact]
+    public void MeshesLostInTheFogAreLeftOutUnlessTheyGlow()
+    {
+        using var host = new HeadlessHost();
+        host.Build("Fog", g =>
+        {
+            g.RenderSettings.fogDensity = 0.1f;
+            var cam = AddCamera(g, "Camera", 0, Vector3.Zero);
+            cam.farClipPlane = 100f;
+            AddBox(g, "Near", new Vector3(0, 0, 20));
+            AddBox(g, "Far", new Vector3(0, 0, 30));
+            AddBox(g, "FarEye", new Vector3(1, 0, 30)).emission = new Color(1f, 0f, 0f);
+            AddBox(g, "FarWall", new Vector3(0, 0, 32)).size = new Vector3(1, 1, 20);
+        });
+        host.Step();
+        // Past about 23.5 units this fog leaves less than 1/255 of a surface's own colour.
+        Assert.InRange(SceneRenderer.FogReach(0.1f), 23f, 24f);
+        Assert.True(host.Screen.Drew("Near") && host.Screen.Drew("FarEye") && host.Screen.Drew("FarWall"));
+        Assert.False(host.Screen.Drew("Far"));
+
+        host.Game.RenderSettings.fogDensity = 0f;
+        host.Step();
+        Assert.True(host.Screen.Drew("Far"));
+    }
+
+    private static MeshDraw Drawn(HeadlessHost host, string name) => host.Screen.Meshes.Single(m => m.source.gameObject.name == name);
+
+    [Fact]
     public void ASteadyFrameAllocatesNothing()
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,49 @@
+using Darkroom.Platform;
+using Raylib_cs;
+using GameColor = Darkroom.Platform.Color;
+using GameTexture = Darkroom.Platform.Texture;
+
+namespace Darkroom.Desktop;
+
+/// <summary>
+/// GPU pictures of the game's surface patterns, painted once per pattern, its colours and the mesh
+/// colour (a level has only a handful of such pairs), repeated over the surface by the lit shader.
+/// </summary>
+internal sealed unsafe class PatternTextures : IDisposable
+{
+    /// <summary>Pixels along a side of one picture (<see cref="PatternImage.TilesAcross"/> tiles).</summary>
+    public const int Size = 512;
+
+    private readonly Dictionary<(GameTexture, TexturePattern, GameColor, GameColor), Texture2D> _painted = new();
+
+    public Texture2D Get(GameTexture texture, GameColor meshColor)
+    {
+        var key = (texture, texture.pattern, texture.color, meshColor);
+        if (_painted.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+        var rgba = PatternImage.Bake(texture.pattern, meshColor, texture.color, Size);
+        Texture2D gpu;
+        fixed (byte* p = rgba)
+        {
+            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        // Nearest texels: filtering costs more per pixel than the whole light of the spot under
+        // software GL, and at this size a texel is a few pixels wide even close to a wall.
+        Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        _painted[key] = gpu;
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _painted.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+        _painted.Clear();
+    }
+}

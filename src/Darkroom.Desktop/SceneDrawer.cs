@@ -1,0 +1,103 @@
+using System.Numerics;
+using Darkroom.Platform;
+using Raylib_cs;
+using GameColor = Darkroom.Platform.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Darkroom.Desktop;
+
+/// <summary>
+/// Draws a frame's meshes through the lit shader into the target that is bound: nearest first,
+/// each with its surface (its own picture, a painted pattern, or its plain colour), the shader
+/// variant it needs, and its shape at the detail it needs (boxes that lamps light come divided,
+/// round shapes that look small come coarse).
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    /// <summary>Round shapes smaller than this radius on screen, in pixels, are drawn with fewer faces.</summary>
+    private const float CoarsePixels = 40f;
+
+    private readonly SceneShader _shader = new();
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly PatternTextures _patterns = new();
+    private readonly DrawOrder _order = new();
+    private readonly TextureCache _textures;
+    private RlMaterial _material = Raylib.LoadMaterialDefault();
+    private readonly Texture2D _white;
+
+    public SceneDrawer(TextureCache textures)
+    {
+        _textures = textures;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        if (!_shader.IsLit)
+        {
+            Log.Warning("The lit shader did not compile; surfaces are drawn unlit.");
+        }
+    }
+
+    public void Draw(RenderFrame frame, float aspect)
+    {
+        var view = frame.view;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        // Our own matrices, so that what is drawn is exactly the tested mapping of game space.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlSpace.Projection(view, aspect)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(GlSpace.View(view)));
+        _shader.SetFrame(frame);
+        // Pixels one unit spans at distance 1, for telling what looks small.
+        float pixelsPerUnit = frame.screenHeight * 0.5f / MathF.Tan(Math.Clamp(view.fieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        var meshes = frame.Meshes;
+        _order.Sort(meshes, view.position);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            ref readonly var draw = ref meshes[_order[i]];
+            var tex = draw.texture;
+            var c = draw.color;
+            albedo.Color = new RlColor((byte)255, (byte)255, (byte)255, GameColor.ToByte(c.a));
+            int lamps;
+            if (tex != null && tex.pattern == TexturePattern.Image && _textures.Get(tex) is Texture2D picture)
+            {
+                albedo.Texture = picture;
+                _material.Shader = _shader.SetMesh(draw, c, picture: true, 0f, out lamps);
+            }
+            else if (tex != null && tex.pattern is not (TexturePattern.Solid or TexturePattern.Image))
+            {
+                // The painted pattern holds the mesh colour already.
+                albedo.Texture = _patterns.Get(tex, c.WithAlpha(1f));
+                float uvScale = 1f / (Math.Max(0.001f, tex.scale) * PatternImage.TilesAcross);
+                _material.Shader = _shader.SetMesh(draw, GameColor.white, picture: true, uvScale, out lamps);
+            }
+            else
+            {
+                albedo.Texture = _white;
+                _material.Shader = _shader.SetMesh(draw, c, picture: false, 0f, out lamps);
+            }
+            var model = _meshes.Offset(draw.mesh) * GlSpace.World(draw.world);
+            Raylib.DrawMesh(ChooseMesh(draw, lamps, view.position, pixelsPerUnit), _material, Matrix4x4.Transpose(model));
+        }
+        albedo.Texture = _white;
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        _patterns.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private Mesh ChooseMesh(in MeshDraw draw, int lamps, Vector3 eye, float pixelsPerUnit)
+    {
+        switch (draw.mesh)
+        {
+            case MeshKind.Box:
+                return lamps > 0 ? _meshes.Divided(draw.mesh, draw.world, eye) : _meshes.Get(draw.mesh);
+            case MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder:
+                float radius = ViewFrustum.Radius(draw.world, MeshRenderer.HalfExtents(draw.mesh));
+                return radius * pixelsPerUnit < CoarsePixels * DrawOrder.Distance(draw, eye) ? _meshes.Coarse(draw.mesh) : _meshes.Get(draw.mesh);
+            default:
+                return _meshes.Get(draw.mesh);
+        }
+    }
+}
