@@ -57,6 +57,10 @@ internal static class CommandLine
     // player ended up, written at exit.
     private static readonly Option<string?> s_reportState = new("--report-state") { Hidden = true };
 
+    // For the render benchmark: for so many seconds after a warm-up, frames of the game take turns
+    // with plain library drawing of the same level's boxes; both medians are printed at exit.
+    private static readonly Option<double?> s_comparePlain = new("--compare-plain") { Hidden = true };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Darkroom: a first-person stealth game in dark rooms.");
@@ -69,6 +73,7 @@ internal static class CommandLine
         root.Options.Add(s_frameStats);
         root.Options.Add(s_plain);
         root.Options.Add(s_reportState);
+        root.Options.Add(s_comparePlain);
         return root;
     }
 
@@ -106,7 +111,8 @@ internal static class CommandLine
             result.GetValue(s_record),
             result.GetValue(s_frameStats),
             result.GetValue(s_plain),
-            result.GetValue(s_reportState));
+            result.GetValue(s_reportState),
+            result.GetValue(s_comparePlain));
         string? problem = Check(options);
         if (problem != null)
         {
@@ -131,6 +137,10 @@ internal static class CommandLine
         if (o.InputFile != null && o.RecordFile != null)
         {
             return "--input and --record cannot be used together.";
+        }
+        if (o.ComparePlain is double seconds && !(seconds > 0))
+        {
+            return $"--compare-plain needs a positive number of seconds (got {seconds}).";
         }
         if (o.Level != null && string.IsNullOrWhiteSpace(o.Level))
         {

@@ -114,10 +114,12 @@ internal sealed class DesktopHost
         int frames = 0;
         int? budget = _options.Frames;
         var stats = _options.FrameStats ? new FrameStats(budget ?? 1000) : null;
+        var compare = _options.ComparePlain is double seconds ? new RenderComparison(seconds) : null;
+        bool uncapped = stats != null || compare != null;
         while (!Raylib.WindowShouldClose())
         {
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            int wanted = _options.FrameStats ? 0 : _game.Time.targetFrameRate > 0 ? _game.Time.targetFrameRate : DefaultFrameRate;
+            int wanted = uncapped ? 0 : _game.Time.targetFrameRate > 0 ? _game.Time.targetFrameRate : DefaultFrameRate;
             if (wanted != appliedRate)
             {
                 Raylib.SetTargetFPS(wanted);
@@ -148,12 +150,17 @@ internal sealed class DesktopHost
             long renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _game.Renderer.Render();
             stats?.Add(frameStart, renderStart);
+            if (compare != null && !compare.AfterGameFrame(_game, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMicroseconds, _game.Renderer.Frame.view))
+            {
+                break;
+            }
             if (last)
             {
                 break;
             }
         }
         stats?.Print(Console.Out);
+        compare?.Print(Console.Out, _game.Renderer.Frame.meshCount);
         if (_options.Screenshot != null && device.CaptureSucceeded != true)
         {
             Console.Error.WriteLine($"darkroom: the screenshot {_options.Screenshot} was not written.");

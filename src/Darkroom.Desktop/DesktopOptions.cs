@@ -10,4 +10,5 @@ internal sealed record DesktopOptions(
     string? RecordFile = null,
     bool FrameStats = false,
     bool PlainDrawing = false,
-    string? ReportState = null);
+    string? ReportState = null,
+    double? ComparePlain = null);

@@ -13,7 +13,7 @@ namespace Darkroom.Desktop;
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
     /// <summary>Longest edge, in world units, of a cell of a divided box face.</summary>
-    public const float CellSize = 5f;
+    public const float CellSize = 3f;
 
     /// <summary>Most cells along one edge of a box (keeps a box within 16-bit indices).</summary>
     public const int MaxCells = 32;

@@ -8,9 +8,10 @@ using Shader = Raylib_cs.Shader;
 namespace Darkroom.Desktop;
 
 /// <summary>
-/// Draws the game's frames in the window: the 3D view into a render texture through the lit
-/// shader, the camera's post passes between render textures, the result copied to the window,
-/// then the UI crisp on top at window size. A window of another size gets targets of that size.
+/// Draws the game's frames in the window: the 3D view through the lit shader into a render texture,
+/// the camera's post passes between render textures, the result copied to the window, then the UI
+/// crisp on top at window size (a frame without post passes is drawn straight into the window). A
+/// window of another size gets targets of that size.
 /// </summary>
 internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 {
@@ -42,30 +43,27 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         int w = frame.screenWidth;
         int h = frame.screenHeight;
-        EnsureTargets(Math.Max(1, frame.imageCount), w, h);
         var view = frame.view;
-        Raylib.BeginTextureMode(_targets[0]);
-        Raylib.ClearBackground(ToRl(view.hasCamera ? view.backgroundColor : GameColor.black));
-        if (view.hasCamera)
+        if (frame.passCount == 0)
         {
-            _scene.Draw(frame, (float)w / h);
+            // No post effect asked for the picture: drawing it straight into the window gives the
+            // same frame without the copy, which under software GL costs a fifth of it.
+            Raylib.BeginDrawing();
+            DrawView(frame, w, h);
+            Present(frame, h);
+            return;
         }
+        EnsureTargets(Math.Max(1, frame.imageCount), w, h);
+        Raylib.BeginTextureMode(_targets[0]);
+        DrawView(frame, w, h);
         Raylib.EndTextureMode();
-
         foreach (var pass in frame.Passes)
         {
             DrawPass(frame, pass, w, h);
         }
-
         Raylib.BeginDrawing();
         FramebufferBlit.ToScreen(_targets[Math.Clamp(frame.finalImage, 0, _targets.Count - 1)], w, h);
-        _ui.Draw(frame.ui, h);
-        if (CapturePath != null)
-        {
-            Capture(CapturePath);
-            CapturePath = null;
-        }
-        Raylib.EndDrawing();
+        Present(frame, h);
     }
 
     public void Dispose()
@@ -79,6 +77,28 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _ui.Dispose();
         _scene.Dispose();
         _textures.Dispose();
+    }
+
+    private void DrawView(RenderFrame frame, int w, int h)
+    {
+        var view = frame.view;
+        Raylib.ClearBackground(ToRl(view.hasCamera ? view.backgroundColor : GameColor.black));
+        if (view.hasCamera)
+        {
+            _scene.Draw(frame, (float)w / h);
+        }
+    }
+
+    /// <summary>The UI crisp on top at window size, the screenshot if one is due, and the frame shown.</summary>
+    private void Present(RenderFrame frame, int h)
+    {
+        _ui.Draw(frame.ui, h);
+        if (CapturePath != null)
+        {
+            Capture(CapturePath);
+            CapturePath = null;
+        }
+        Raylib.EndDrawing();
     }
 
     private void DrawPass(RenderFrame frame, PostPass pass, int w, int h)

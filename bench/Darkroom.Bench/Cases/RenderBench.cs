@@ -1,15 +1,20 @@
+using System.Diagnostics;
+
 namespace Darkroom.Bench.Cases;
 
 /// <summary>
-/// The first level's frame in the window against plain library drawing of the same boxes, one
-/// after the other in the same run. Needs a display (xvfb-run -a) and the desktop program built in
-/// the same configuration.
+/// The first level's frame in the window against a plain program drawing the same boxes: the
+/// desktop program skips the intro with Enter, warms up, then for S seconds lets frames of the game
+/// (step, lit drawing into a render texture, UI) take turns with frames drawn straight with the
+/// library's default material, camera and meshes, in the same window at the same size, so that the
+/// load of the machine falls on both alike. Needs a display (xvfb-run -a) and the desktop program
+/// built in the same configuration.
 /// </summary>
 public sealed class RenderBench : IBenchCase
 {
     public string Name => "render";
 
-    public string Usage => "[--seconds S]";
+    public string Usage => "[--seconds S] [--level NAME]";
 
     public int Run(string[] args)
     {
@@ -18,14 +23,59 @@ public sealed class RenderBench : IBenchCase
             Console.Error.WriteLine("render needs a display: run it under xvfb-run -a");
             return 2;
         }
-        int frames = Math.Max(60, BenchArgs.Int(args, "--seconds", 10) * 60);
-        string game = RenderWindowBench.RunProgram("first_floor", frames, plain: false);
-        string plain = RenderWindowBench.RunProgram("first_floor", frames, plain: true);
-        Console.WriteLine($"plain: {plain}");
-        Console.WriteLine($"game:  {game}");
-        double g = RenderWindowBench.Field(game, "frame_median_us") / 1000.0;
-        double p = RenderWindowBench.Field(plain, "frame_median_us") / 1000.0;
-        Console.WriteLine(FormattableString.Invariant($"frame_median_ms={g:F2} plain_median_ms={p:F2} ratio={g / p:F2}"));
-        return 0;
+        int seconds = Math.Max(1, BenchArgs.Int(args, "--seconds", 10));
+        string level = Text(args, "--level") ?? "first_floor";
+        var dir = Directory.CreateTempSubdirectory("darkroom-render-bench-");
+        try
+        {
+            string script = Path.Combine(dir.FullName, "skip-intro.input");
+            File.WriteAllText(script, "5 keydown ENTER\n6 keyup ENTER\n");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(RenderWindowBench.DesktopDll());
+            foreach (var a in new[] { "--level", level, "--input", script, "--compare-plain", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir.FullName })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            using var process = Process.Start(psi)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            string output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            string? counts = null, result = null;
+            foreach (var line in output.Split('\n'))
+            {
+                if (line.StartsWith("frames=", StringComparison.Ordinal))
+                {
+                    counts = line.Trim();
+                }
+                else if (line.StartsWith("frame_median_ms=", StringComparison.Ordinal))
+                {
+                    result = line.Trim();
+                }
+            }
+            if (result == null)
+            {
+                Console.Error.WriteLine($"the desktop program printed no comparison (exit {process.ExitCode}): {errors.Result}");
+                return 1;
+            }
+            Console.WriteLine($"level={level} seconds={seconds} {counts}");
+            Console.WriteLine(result);
+            return 0;
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static string? Text(string[] args, string name)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == name)
+            {
+                return args[i + 1];
+            }
+        }
+        return null;
     }
 }

@@ -84,6 +84,7 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--screenshot", "frame.jpg", ".png")]
     [InlineData("--level", "NoSuchLevel", "NoSuchLevel")]
     [InlineData("--input", "/no/such/script.input", "script.input")]
+    [InlineData("--compare-plain", "0", "positive")]
     public void AWrongOptionOrValueExitsWithTwoAndSaysWhy(string option, string value, string mentioned)
     {
         string[] args = value.Length == 0 ? [option] : [option, value];
@@ -117,6 +118,20 @@ public sealed class DesktopProgramTests : IDisposable
         var unwritable = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "2", "--record", Path.Combine(_dir, "missing", "dir", "x.input"), "--data-dir", _dir]);
         Assert.Equal(2, unwritable.ExitCode);
         Assert.Contains("cannot be written", unwritable.Error, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void TheRenderComparisonTimesTheGameAndPlainDrawingOfTheSameBoxes()
+    {
+        string script = Path.Combine(_dir, "skip.input");
+        File.WriteAllText(script, "5 keydown ENTER\n6 keyup ENTER\n");
+        var run = DesktopProgram.Run(["--level", "first_floor", "--input", script, "--compare-plain", "1", "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var line = run.Output.Split('\n').Single(l => l.StartsWith("frame_median_ms=", StringComparison.Ordinal));
+        var fields = line.Trim().Split(' ').Select(f => f.Split('=')).ToDictionary(f => f[0], f => double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(fields["frame_median_ms"] > 0 && fields["plain_median_ms"] > 0, line);
+        Assert.Equal(fields["frame_median_ms"] / fields["plain_median_ms"], fields["ratio"], 0.02);
+        Assert.Contains("plain_boxes=", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]
