@@ -11,7 +11,7 @@ namespace Darkroom.Desktop;
 /// Draws a frame's meshes through the lit shader into the target that is bound: nearest first,
 /// each with its surface (its own picture, a painted pattern, or its plain colour), the shader
 /// variant it needs, and its shape at the detail it needs (boxes that lamps light come divided,
-/// round shapes that look small come coarse).
+/// round shapes that look small come coarse); then the halos of what glows.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
@@ -22,6 +22,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly PatternTextures _patterns = new();
     private readonly DrawOrder _order = new();
+    private readonly GlowSprites _glows = new();
     private readonly TextureCache _textures;
     private RlMaterial _material = Raylib.LoadMaterialDefault();
     private readonly Texture2D _white;
@@ -75,14 +76,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
             var model = _meshes.Offset(draw.mesh) * GlSpace.World(draw.world);
             Raylib.DrawMesh(ChooseMesh(draw, lamps, view.position, pixelsPerUnit), _material, Matrix4x4.Transpose(model));
+            _glows.Offer(draw, view.position);
         }
         albedo.Texture = _white;
+        _glows.Draw(view);
         Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
         _patterns.Dispose();
+        _glows.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
