@@ -16,8 +16,9 @@ internal sealed class GlowSprites : IDisposable
     /// <summary>Glow brightness (of the emission's grey value) from which a halo is drawn.</summary>
     public const float MinGlow = 0.6f;
 
-    /// <summary>Halo diameter against the glowing mesh's own size.</summary>
+    /// <summary>Halo diameter against the glowing mesh's own size, and at most, in world units.</summary>
     private const float Spread = 8f;
+    private const float MaxSize = 0.5f;
 
     private readonly List<(Vector3 centre, float size, RlColor tint)> _halos = new();
     private readonly Texture2D _disc;
@@ -42,15 +43,18 @@ internal sealed class GlowSprites : IDisposable
         var centre = draw.world.Translation;
         var toEye = eye - centre;
         float distance = toEye.Length();
-        if (distance <= radius * 2f)
+        float size = MathF.Min(radius * 2f * Spread, MaxSize);
+        float lift = radius + (size * 0.5f);
+        if (distance <= lift * 2f)
         {
             return;
         }
-        // Just in front of the mesh, so that the face it sits in does not hide it.
-        var front = centre + (toEye * (radius * 1.5f / distance));
+        // In front of the mesh by half its own width, so that the surface the mesh sits on (a
+        // face, a ceiling) does not cut the disc.
+        var front = centre + (toEye * (lift / distance));
         float strength = Math.Clamp(e.grayscale, 0f, 1f);
         var tint = new RlColor(Shown(e.r), Shown(e.g), Shown(e.b), GameColor.ToByte(0.7f * strength));
-        _halos.Add((GlSpace.Point(front), radius * 2f * Spread, tint));
+        _halos.Add((GlSpace.Point(front), size, tint));
     }
 
     /// <summary>Adds the halos noted since the last call onto the picture, then forgets them.</summary>
