@@ -17,6 +17,7 @@ internal static class DesktopScenes
         LevelCatalog.RegisterAll(game);
         game.Scenes.Register(DemoRoom.Name, DemoRoom.Build);
         game.Scenes.Register(AxisCheckScene.Name, AxisCheckScene.Build);
+        game.Scenes.Register(PostCheckScene.Name, PostCheckScene.Build);
         game.Scenes.Register(BenchHall.Name, BenchHall.Build);
     }
 

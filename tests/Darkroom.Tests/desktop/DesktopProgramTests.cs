@@ -77,6 +77,23 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(magenta.y < yellow.y, $"the picture is upside down: magenta at y={magenta.y}, yellow at y={yellow.y}");
     }
 
+    [DisplayFact]
+    public void APostEffectChangesTheSceneButNotTheHudDrawnAfterIt()
+    {
+        string png = Path.Combine(_dir, "post.png");
+        var run = DesktopProgram.Run(["--level", "PostCheck", "--frames", "3", "--screenshot", png, "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = PngImage.Read(png);
+
+        // The green box comes out red, and still in the upper half: the copies are not flipped.
+        var red = Centre(image, (r, g, b) => r > 150 && g < 80 && b < 80);
+        Assert.True(red.y < image.Height / 2, $"the box is at y={red.y}, expected in the top half");
+        Assert.True(CountInTopHalf(image, (r, g, b) => g > 150 && r < 80) < 50, "the box is still green: the effect did not run");
+        // The HUD's green square, drawn after the effect, stays green at the bottom left.
+        var (sr, sg, sb) = image[100, image.Height - 100];
+        Assert.True(sg > 240 && sr < 40 && sb < 40, $"the HUD square is ({sr}, {sg}, {sb}), not green: the HUD went through the effect");
+    }
+
     [Theory]
     [InlineData("--bogus", "", "--bogus")]
     [InlineData("--frames", "many", "whole number")]
@@ -143,6 +160,23 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Single(lines);
         Assert.Contains("xvfb-run -a", lines[0], StringComparison.Ordinal);
         Assert.DoesNotContain("GLFW", run.Output + run.Error, StringComparison.Ordinal);
+    }
+
+    private static int CountInTopHalf(PngImage image, Func<int, int, int, bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < image.Height / 2; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                if (match(r, g, b))
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
     }
 
     private static (int x, int y) Centre(PngImage image, Func<int, int, int, bool> match)
