@@ -25,7 +25,7 @@ public static class EnemyPropSpawns
         table.Register(new SpawnType(SpawnTable.NoiseType, Placement.Many, BuildNoises) { Help = "a noisy object (a radio, a bin) that calls every enemy to itself" })
             .Add(new KeyRule("size", ValueKind.Float, "edge of the object's box in units (default 0.5)") { Positive = true })
             .Add(new KeyRule("color", ValueKind.Color, "colour of the box"))
-            .Add(new LevelOperation("CallEnemy", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<EnemyCall>()!.CallEnemy));
+            .Add(new LevelOperation("CallEnemy", Array.Empty<ValueKind>(), (o, _) => () => Blare(o)));
 
         table.Register(new SpawnType(SpawnTable.ReactingType, Placement.One, BuildReacting) { Help = "a hanging prop that swings and creaks while an enemy is near" })
             .Add(new KeyRule("reach", ValueKind.Float, "half the width of the volume an enemy must enter (default: one cell)") { Positive = true })
@@ -68,6 +68,13 @@ public static class EnemyPropSpawns
         return new[] { root };
     }
 
+    /// <summary>The noise is heard as it calls: the enemies come to a sound, not to a silent box.</summary>
+    private static void Blare(GameObject noise)
+    {
+        noise.GetComponent<AudioSource>()?.Play();
+        noise.GetComponent<EnemyCall>()!.CallEnemy();
+    }
+
     private static IReadOnlyList<GameObject> BuildNoises(LevelBuildContext ctx, LevelSection s)
     {
         var objects = new List<GameObject>();
@@ -80,6 +87,7 @@ public static class EnemyPropSpawns
             // Small enough to leave the cell walkable, so a called enemy can reach it.
             var o = LevelGeometry.MakeBox(ctx.Game, null, WorldSpawns.Numbered(s.Name, objects.Count), at - half, at + half + new Vector3(0f, size, 0f), LevelLayers.Prop, color);
             o.AddComponent<EnemyCall>();
+            o.AddComponent<AudioSource>().clip = SoundSynth.Tone($"{s.Name} blare", 440f, 1.5f, 0.4f);
             objects.Add(o);
         }
         return objects;
