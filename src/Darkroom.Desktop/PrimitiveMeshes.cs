@@ -136,11 +136,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             vertices += (f.nu + 1) * (f.nv + 1);
             triangles += f.nu * f.nv * 2;
         }
-        var mesh = new Mesh(vertices, triangles);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(vertices, triangles);
         var pos = mesh.VerticesAs<Vector3>();
         var nor = mesh.NormalsAs<Vector3>();
         var uv = mesh.TexCoordsAs<Vector2>();
@@ -186,11 +182,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     /// <summary>A 1×1 square facing +Z in GL space (−Z in game space), texture upright and unmirrored from the front.</summary>
     private static Mesh BuildQuad()
     {
-        var mesh = new Mesh(4, 2);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(4, 2);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
@@ -248,11 +240,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     {
         int perRing = segments + 1;
         int rings = profile.Length;
-        var mesh = new Mesh(perRing * rings, segments * (rings - 1) * 2);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(perRing * rings, segments * (rings - 1) * 2);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
@@ -273,6 +261,17 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         }
         WriteBands(idx, rings, perRing, segments);
         Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A mesh with room for positions, normals, texture coordinates and indices.</summary>
+    private static Mesh NewMesh(int vertices, int triangles)
+    {
+        var mesh = new Mesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
         return mesh;
     }
 
@@ -303,11 +302,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     {
         int perRing = segments + 1;
         int rings = 2 * (ringsPerCap + 1);
-        var mesh = new Mesh(perRing * rings, segments * (rings - 1) * 2);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(perRing * rings, segments * (rings - 1) * 2);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
