@@ -144,6 +144,10 @@ public static class LevelValidator
         {
             return $"must be 0 or more, not '{v}'";
         }
+        if (key.Max is float max && value > max)
+        {
+            return key.NotNegative ? $"must be from 0 to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not '{v}'" : $"must be at most {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not '{v}'";
+        }
         return null;
     }
 
