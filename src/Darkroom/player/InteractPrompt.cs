@@ -1,6 +1,7 @@
 using Darkroom.Items;
 using Darkroom.Level;
 using Darkroom.Platform;
+using Darkroom.World;
 
 namespace Darkroom.Player;
 
@@ -14,6 +15,7 @@ public sealed class InteractPrompt : Component
     public const string OpenText = "E  Open";
     public const string ComputerText = "E  Use computer";
     public const string UseText = "E  Use";
+    public const string CloseText = "E  Close";
 
     public Interact? m_interact;
 
@@ -72,8 +74,21 @@ public sealed class InteractPrompt : Component
         return DescribeWorld(target);
     }
 
-    /// <summary>Doors and interaction objects, once the level has them.</summary>
-    private static string DescribeWorld(GameObject target) => "";
+    /// <summary>Doors and usable objects. An automatic door that can open does so by itself: nothing to press.</summary>
+    private static string DescribeWorld(GameObject target)
+    {
+        var door = target.GetComponent<Door>();
+        if (door != null)
+        {
+            return door.m_isOpen ? CloseText : OpenText;
+        }
+        var automatic = target.GetComponent<AutomaticDoor>();
+        if (automatic != null)
+        {
+            return automatic.IsUsable ? "" : OpenText;
+        }
+        return target.GetComponent<InteractObject>() != null ? UseText : "";
+    }
 
     private string UseItemText(GameControll gc, int itemId)
     {

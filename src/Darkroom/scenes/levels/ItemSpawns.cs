@@ -48,7 +48,7 @@ public static class ItemSpawns
         var interact = player.AddComponent<Interact>();
         interact.rayDistance = Reach;
         interact.interactLayers = InteractMask;
-        interact.interactTag = PickupTemplates.InteractTag;
+        interact.interactTag = LevelLayers.InteractTag;
         interact.m_moveSpeed = FlightSpeed;
         interact.m_paperShowTime = PaperShowSeconds;
         interact.m_itemShowTime = ItemShowSeconds;

@@ -10,14 +10,11 @@ namespace Darkroom.Scenes.Levels;
 /// </summary>
 public static class PickupTemplates
 {
-    /// <summary>The tag the player's interaction ray accepts.</summary>
-    public const string InteractTag = "Interact";
-
     /// <summary>Builds a pickup standing at <paramref name="at"/>; as a template when <paramref name="template"/>.</summary>
     public static GameObject Create(Game g, string name, int itemId, int count, Color color, Vector3 at, bool template)
     {
         var root = template ? g.CreateTemplate(name) : new GameObject(g, name);
-        root.tag = InteractTag;
+        root.tag = LevelLayers.InteractTag;
         root.layer = LevelLayers.Interactive;
         root.transform.position = at;
         bool pill = itemId == 0;
