@@ -24,6 +24,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly DrawOrder _order = new();
     private readonly GlowSprites _glows = new();
     private readonly TextureCache _textures;
+    private readonly BakedLightAtlas _atlas = new();
     private RlMaterial _material = Raylib.LoadMaterialDefault();
     private readonly Texture2D _white;
 
@@ -48,8 +49,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // Pixels one unit spans at distance 1, for telling what looks small.
         float pixelsPerUnit = frame.screenHeight * 0.5f / MathF.Tan(Math.Clamp(view.fieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
         ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
-        ref var bakedColor = ref _material.Maps[(int)MaterialMapIndex.Metalness];
-        ref var bakedDir = ref _material.Maps[(int)MaterialMapIndex.Normal];
+        ref var baked = ref _material.Maps[(int)MaterialMapIndex.Metalness];
         var meshes = frame.Meshes;
         _order.Sort(meshes, view.position);
         for (int i = 0; i < _order.Count; i++)
@@ -59,7 +59,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var c = draw.color;
             albedo.Color = new RlColor((byte)255, (byte)255, (byte)255, GameColor.ToByte(c.a));
             int lamps;
-            float nudge = BakedNudge(draw, ref bakedColor, ref bakedDir);
+            float nudge = BakedNudge(draw, ref baked);
             if (tex != null && tex.pattern == TexturePattern.Image && _textures.Get(tex) is Texture2D picture)
             {
                 albedo.Texture = picture;
@@ -89,6 +89,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         _patterns.Dispose();
+        _atlas.Dispose();
         _glows.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
@@ -98,16 +99,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// Binds the baked maps a mesh reads and returns half a texel of them in world units, or 0 when
     /// the mesh has none (its baked light, if any, is then one mean colour).
     /// </summary>
-    private float BakedNudge(in MeshDraw draw, ref MaterialMap color, ref MaterialMap dir)
+    private float BakedNudge(in MeshDraw draw, ref MaterialMap baked)
     {
         var map = draw.lightmap;
         if (map?.lightmapColor is not { } c || map.lightmapDir is not { } d || draw.lightmapScaleOffset.X <= 0f
-            || _textures.Get(c) is not Texture2D colorMap || _textures.Get(d) is not Texture2D dirMap)
+            || _atlas.Get(c, d) is not Texture2D atlas)
         {
             return 0f;
         }
-        color.Texture = colorMap;
-        dir.Texture = dirMap;
+        baked.Texture = atlas;
         return 0.5f / (draw.lightmapScaleOffset.X * c.width);
     }
 

@@ -53,7 +53,6 @@ internal static class SceneShaderSource
         out vec4 fragSpot;
         #ifdef BAKED
         out vec3 fragLinear;
-        out vec3 fragNormal;
         out vec2 fragLm;
         out float fragFog;
         #endif
@@ -88,9 +87,13 @@ internal static class SceneShaderSource
             fragLinear = light;
             fragFog = fog;
             vec3 gn = vec3(n.x, n.y, -n.z);
-            fragNormal = gn;
             vec3 gp = vec3(p.x, p.y, -p.z) + gn * lmNudge;
-            fragLm = vec2(gp.x * lmMap.x + lmMap.z, gp.z * lmMap.y + lmMap.w);
+            // The atlas tile of the face's turn: +X, -X, +Y, -Y, +Z, -Z.
+            vec3 an = abs(gn);
+            float tile = (an.x >= an.y && an.x >= an.z) ? (gn.x > 0.0 ? 0.0 : 1.0)
+                : ((an.y >= an.z) ? (gn.y > 0.0 ? 2.0 : 3.0) : (gn.z > 0.0 ? 4.0 : 5.0));
+            float u = clamp(gp.x * lmMap.x + lmMap.z, 0.0, 1.0);
+            fragLm = vec2((u + tile) / 6.0, gp.z * lmMap.y + lmMap.w);
             fragLight = add * (1.0 - worldUv - meshUv);
         #else
             vec3 shown = sqrt(light);
@@ -132,11 +135,9 @@ internal static class SceneShaderSource
         uniform float spotNear;
         #ifdef BAKED
         in vec3 fragLinear;
-        in vec3 fragNormal;
         in vec2 fragLm;
         in float fragFog;
         uniform sampler2D texture1;
-        uniform sampler2D texture2;
         uniform vec3 surfaceColor;
         uniform float lift;
         #endif
@@ -144,11 +145,9 @@ internal static class SceneShaderSource
         void main()
         {
         #ifdef BAKED
-            // Colour texels hold the root of the light over 2; direction texels the way to the lamps.
+            // Atlas texels hold the root of the light over 2 that reaches a face of this turn.
             vec3 root = texture(texture1, fragLm).rgb;
-            vec3 towards = texture(texture2, fragLm).rgb * 2.0 - 1.0;
-            float facing = 0.2 + 0.8 * max(dot(fragNormal, towards), 0.0);
-            vec3 shown = sqrt(fragLinear + root * root * (2.0 * facing));
+            vec3 shown = sqrt(fragLinear + root * root * 2.0);
             shown = shown * (1.0 + lift) / (1.0 + lift * min(shown, vec3(1.0)));
             vec3 light = surfaceColor * shown * fragFog + fragLight;
         #else
