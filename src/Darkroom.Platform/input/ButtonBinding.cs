@@ -39,6 +39,8 @@ internal sealed class ButtonBinding
         new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], []),
         new(InputNames.Cancel, [KeyCode.ESCAPE], [], []),
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
+        new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
+        new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),
         new(InputNames.Slots[0], [KeyCode.ONE, KeyCode.KP_1], [], []),
         new(InputNames.Slots[1], [KeyCode.TWO, KeyCode.KP_2], [], []),
         new(InputNames.Slots[2], [KeyCode.THREE, KeyCode.KP_3], [], []),
