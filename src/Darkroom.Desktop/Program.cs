@@ -48,6 +48,8 @@ Log.Sink = e =>
 };
 SaveStore.OpenInFolder(dataFolder);
 AnalyticsSdk.UseFolder(dataFolder);
+using var ads = new HouseAdService(game, HouseAdService.DefaultFolder);
+game.Ads = ads;
 StartupServices.Build(game);
 try
 {
@@ -55,5 +57,6 @@ try
 }
 finally
 {
+    game.Ads = null;
     SaveStore.Close();
 }
