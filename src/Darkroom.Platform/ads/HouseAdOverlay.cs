@@ -21,6 +21,8 @@ public sealed class HouseAdOverlay : Component
 
     private readonly Dictionary<BannerView, GameObject> _banners = new();
     private FullScreen? _full;
+    private Transform? _bannerLayer;
+    private Transform? _fullScreenLayer;
 
     /// <summary>Seconds before the close button of a full-screen advert appears.</summary>
     public float closeDelay = 3f;
@@ -53,7 +55,11 @@ public sealed class HouseAdOverlay : Component
         canvas.sortingOrder = SortingOrder;
         canvas.matchWidthOrHeight = 1f;
         game.Scenes.KeepAcrossLoads(o);
-        return o.AddComponent<HouseAdOverlay>();
+        var overlay = o.AddComponent<HouseAdOverlay>();
+        // Full-screen adverts are drawn after, so over, any banner.
+        overlay._bannerLayer = Stretch(o.transform, "Banners").transform;
+        overlay._fullScreenLayer = Stretch(o.transform, "Full screen").transform;
+        return overlay;
     }
 
     internal void ShowBanner(BannerView view, HousePoster poster)
@@ -65,7 +71,7 @@ public sealed class HouseAdOverlay : Component
         }
         var (anchor, pivot) = Place(view.position);
         var size = new Vector2(view.size.width, view.size.height);
-        var root = Box(transform, "Banner " + view.adUnitId, anchor, pivot, Vector2.Zero, size);
+        var root = Box(_bannerLayer ?? transform, "Banner " + view.adUnitId, anchor, pivot, Vector2.Zero, size);
         var image = root.AddComponent<UiImage>();
         image.color = poster.background;
         var button = root.AddComponent<UiButton>();
@@ -92,7 +98,7 @@ public sealed class HouseAdOverlay : Component
         {
             return false;
         }
-        var root = Stretch(transform, "Full-screen " + ad.format);
+        var root = Stretch(_fullScreenLayer ?? transform, "Full-screen " + ad.format);
         root.AddComponent<UiImage>().color = new Color(0.01f, 0.01f, 0.015f, 0.97f);
         var panel = Box(root.transform, "Poster", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760f, 460f));
         panel.AddComponent<UiImage>().color = poster.background;
