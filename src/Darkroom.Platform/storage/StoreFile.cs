@@ -15,10 +15,19 @@ public sealed class StoreFile
 
     private const int MaxAsideNames = 10000;
 
+    private readonly Func<string, long, byte[]?> _read;
+
     public StoreFile(string filePath)
+        : this(filePath, ReadAtMost)
+    {
+    }
+
+    /// <summary>With another reader, for tests of failures a root user never sees (a permission refused).</summary>
+    internal StoreFile(string filePath, Func<string, long, byte[]?> read)
     {
         FilePath = Path.GetFullPath(filePath);
         Folder = Path.GetDirectoryName(FilePath) ?? ".";
+        _read = read;
     }
 
     public static StoreFile InFolder(string folder) => new(Path.Combine(folder, DefaultFileName));
@@ -39,43 +48,58 @@ public sealed class StoreFile
     /// <summary>The name a corrupt file gets when it is moved aside.</summary>
     public string AsidePath(int n) => FilePath + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Reads the file: no file gives no keys; an unreadable one is moved aside (with a warning) and gives no keys.</summary>
+    /// <summary>
+    /// Reads the file. No file gives no keys. A file that is not this game's save (not JSON, too
+    /// large) is moved aside with a warning and gives no keys; one whose entries are partly
+    /// malformed keeps the good ones, is copied aside as it was, and is rewritten without the bad
+    /// ones. A file that cannot be read at all (permissions, a device, a pipe) is left exactly as
+    /// it is and never saved over during this run.
+    /// </summary>
     public Dictionary<string, StoreValue> Load()
     {
         CanSave = true;
         TryCreateFolder();
-        bool isFolder = Directory.Exists(FilePath);
-        if (!isFolder && !File.Exists(FilePath))
+        var kind = FileKind.Of(FilePath);
+        switch (kind)
         {
-            return new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+            case FileKind.Type.Missing:
+                return NoKeys();
+            case FileKind.Type.Folder:
+                MoveAside("it is a folder", isFolder: true);
+                return NoKeys();
+            case FileKind.Type.Regular:
+                break;
+            default:
+                LeaveAlone($"it is {FileKind.Describe(kind)}, not a regular file");
+                return NoKeys();
         }
 
-        string reason;
-        if (isFolder)
+        byte[]? bytes;
+        try
         {
-            reason = "it is a folder";
+            bytes = _read(FilePath, MaxFileBytes);
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                long length = new FileInfo(FilePath).Length;
-                if (length > MaxFileBytes)
-                {
-                    reason = $"{length} bytes is too large for a save file";
-                }
-                else if (StoreFormat.TryParse(File.ReadAllBytes(FilePath), out var values, out reason))
-                {
-                    return values;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                reason = e.Message;
-            }
+            LeaveAlone(e.Message);
+            return NoKeys();
         }
-        MoveAside(reason, isFolder);
-        return new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+        if (bytes == null)
+        {
+            MoveAside($"it is larger than {MaxFileBytes} bytes, too large for a save file", isFolder: false);
+            return NoKeys();
+        }
+        var dropped = new List<string>();
+        if (!StoreFormat.TryParse(bytes, out var values, out string reason, dropped))
+        {
+            MoveAside(reason, isFolder: false);
+            return NoKeys();
+        }
+        if (dropped.Count > 0)
+        {
+            KeepGoodKeys(bytes, values, dropped);
+        }
+        return values;
     }
 
     /// <summary>Replaces the file with these values. On failure the old file is untouched.</summary>
@@ -106,6 +130,88 @@ public sealed class StoreFile
             error = e.Message;
             return false;
         }
+    }
+
+    private static Dictionary<string, StoreValue> NoKeys() => new(StringComparer.Ordinal);
+
+    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes.</summary>
+    private static byte[]? ReadAtMost(string path, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > limit)
+            {
+                return null; // stop here: a growing or endless file must not fill the memory
+            }
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reading failed for a reason outside the file's text: nothing about it is changed.</summary>
+    private void LeaveAlone(string reason)
+    {
+        CanSave = false;
+        Log.Error($"The save file {FilePath} cannot be read ({reason}). It is left as it is; the game starts from default settings for this run and saves nothing until it can be read.");
+    }
+
+    /// <summary>
+    /// Keeps the original aside as it was, then writes the file again with the good keys only, so
+    /// the same bad entries are not reported (and copied) on every start.
+    /// </summary>
+    private void KeepGoodKeys(byte[] original, Dictionary<string, StoreValue> values, List<string> dropped)
+    {
+        string? aside = CopyAside(original, out string copyError);
+        foreach (var key in dropped)
+        {
+            string where = aside != null ? $"the original file was kept as {aside}" : $"the original file could not be copied aside ({copyError}), so it is left as it is";
+            Log.Warning($"The save file {FilePath} has a malformed entry \"{TextExcerpt.Of(key)}\" (no valid int, float or string); it is left out, the other keys are kept, and {where}.");
+        }
+        if (aside == null)
+        {
+            CanSave = false;
+            return;
+        }
+        if (!Save(values, out string error))
+        {
+            Log.Warning($"The save file {FilePath} could not be written without its malformed entries ({error}); it is tried again on the next change.");
+        }
+    }
+
+    private string? CopyAside(byte[] original, out string error)
+    {
+        error = "no free name";
+        for (int n = 1; n <= MaxAsideNames; n++)
+        {
+            string aside = AsidePath(n);
+            if (File.Exists(aside) || Directory.Exists(aside))
+            {
+                continue;
+            }
+            try
+            {
+                using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(original);
+                    stream.Flush(flushToDisk: true);
+                }
+                DirectorySync.Sync(Folder);
+                return aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+                if (!File.Exists(aside))
+                {
+                    break; // not a name clash: the copy itself is impossible
+                }
+            }
+        }
+        return null;
     }
 
     private void MoveAside(string reason, bool isFolder)

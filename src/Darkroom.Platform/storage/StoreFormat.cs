@@ -70,14 +70,18 @@ internal static class StoreFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file; any fault anywhere rejects it, naming the first fault.</summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, StoreValue> values, out string error)
+    /// <summary>
+    /// Reads a whole file. A fault in the file as a whole (not JSON, another format or version)
+    /// rejects it, naming the fault; a key whose value is malformed is left out and named in
+    /// <paramref name="droppedKeys"/>, so one bad entry never costs the player the rest.
+    /// </summary>
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, StoreValue> values, out string error, List<string>? droppedKeys = null)
     {
         values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
         try
         {
             using var doc = JsonDocument.Parse(bytes, s_readerOptions);
-            error = ReadRoot(doc.RootElement, values);
+            error = ReadRoot(doc.RootElement, values, droppedKeys);
         }
         catch (JsonException e)
         {
@@ -91,12 +95,13 @@ internal static class StoreFormat
         if (error.Length > 0)
         {
             values.Clear();
+            droppedKeys?.Clear();
             return false;
         }
         return true;
     }
 
-    private static string ReadRoot(JsonElement root, Dictionary<string, StoreValue> values)
+    private static string ReadRoot(JsonElement root, Dictionary<string, StoreValue> values, List<string>? droppedKeys)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -117,11 +122,23 @@ internal static class StoreFormat
         }
         foreach (var entry in keys.EnumerateObject())
         {
+            string name;
+            try
+            {
+                name = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                // A key name that is valid JSON but no valid .NET string (an escaped lone surrogate).
+                droppedKeys?.Add("(a key whose name is not valid text)");
+                continue;
+            }
             if (!TryReadValue(entry.Value, out var value))
             {
-                return $"key \"{entry.Name}\" holds no valid int, float or string";
+                droppedKeys?.Add(name);
+                continue;
             }
-            values[entry.Name] = value;
+            values[name] = value;
         }
         return "";
     }
@@ -142,7 +159,8 @@ internal static class StoreFormat
             switch (p.Name)
             {
                 case "int":
-                    ok = e.TryGetInt32(out int i);
+                    int i = 0;
+                    ok = e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out i);
                     value = StoreValue.FromInt(i);
                     break;
                 case "float":
@@ -150,14 +168,33 @@ internal static class StoreFormat
                     value = StoreValue.FromFloat(f);
                     break;
                 case "string":
-                    ok = e.ValueKind == JsonValueKind.String;
-                    value = StoreValue.FromString(ok ? e.GetString() ?? "" : "");
+                    ok = TryReadText(e, out string text);
+                    value = StoreValue.FromString(text);
                     break;
                 default:
                     return false;
             }
         }
         return count == 1 && ok;
+    }
+
+    private static bool TryReadText(JsonElement e, out string text)
+    {
+        text = "";
+        if (e.ValueKind != JsonValueKind.String)
+        {
+            return false;
+        }
+        try
+        {
+            text = e.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // Valid JSON but no valid .NET string (an escaped lone surrogate).
+            return false;
+        }
     }
 
     private static bool TryReadFloat(JsonElement e, out float f)

@@ -22,6 +22,38 @@ public static class SaveKeys
 
     public const string LockStateSuffix = "LockState";
 
+    /// <summary>
+    /// What each key the game reads may hold. A key added to the game gets its line here, so a
+    /// hand-edited or damaged file can never feed it a value it cannot use.
+    /// </summary>
+    private static readonly Dictionary<string, SaveKeyRule> s_rules = new(StringComparer.Ordinal)
+    {
+        [Volume] = SaveKeyRule.Float(0f, 1f),
+        [Sensitivity] = SaveKeyRule.Float(0f, 100f),
+        [Brightness] = SaveKeyRule.Float(0.25f, 4f),
+        [EnemyMode] = SaveKeyRule.Int(),
+        [GameDifficulty] = SaveKeyRule.Int(),
+        [GameLevel] = SaveKeyRule.Text(),
+        [XP] = SaveKeyRule.Int(min: 0),
+        [PLUS_XP] = SaveKeyRule.Int(min: 0),
+        [ReturnFromGame] = SaveKeyRule.Int(0, 1),
+        [CollectedPictures] = SaveKeyRule.Int(min: 0),
+        [CurrentLevel] = SaveKeyRule.Int(min: 0),
+        [FirstOpen] = SaveKeyRule.Int(0, 1),
+    };
+
+    private static readonly SaveKeyRule s_lockRule = SaveKeyRule.Int(0, 1);
+
+    /// <summary>The rule of a key (lock keys by their suffix), or null for a key the game does not read.</summary>
+    public static SaveKeyRule? RuleFor(string key)
+    {
+        if (s_rules.TryGetValue(key, out var rule))
+        {
+            return rule;
+        }
+        return key.EndsWith(LockStateSuffix, StringComparison.Ordinal) ? s_lockRule : null;
+    }
+
     /// <summary>A level's lock key: its scene name followed directly by "LockState".</summary>
     public static string LevelLockKey(string sceneName) => sceneName + LockStateSuffix;
 

@@ -19,6 +19,7 @@ public static class SaveStore
 {
     private static readonly object s_gate = new();
     private static readonly Dictionary<string, StoreValue> s_values = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_reportedBadKeys = new(StringComparer.Ordinal);
     private static StoreFile? s_file;
     private static bool s_configured;
     private static bool s_savePending;
@@ -93,12 +94,14 @@ public static class SaveStore
         }
     }
 
+    /// <summary>True when the key holds a value; a value its rule refuses counts as none (see <see cref="SaveKeys.RuleFor"/>).</summary>
     public static bool contains(string key)
     {
         lock (s_gate)
         {
             EnsureConfigured();
-            return s_values.ContainsKey(StoreFormat.CleanText(key));
+            key = StoreFormat.CleanText(key);
+            return s_values.TryGetValue(key, out var value) && Usable(key, value);
         }
     }
 
@@ -135,6 +138,7 @@ public static class SaveStore
         {
             EnsureConfigured();
             s_values.Clear();
+            s_reportedBadKeys.Clear();
             SaveLocked();
         }
     }
@@ -157,7 +161,8 @@ public static class SaveStore
         lock (s_gate)
         {
             EnsureConfigured();
-            found = s_values.TryGetValue(StoreFormat.CleanText(key), out var value) && value.Kind == kind;
+            key = StoreFormat.CleanText(key);
+            found = s_values.TryGetValue(key, out var value) && value.Kind == kind && Usable(key, value);
             return value;
         }
     }
@@ -173,9 +178,33 @@ public static class SaveStore
                 return; // already on disk
             }
             s_values[key] = value;
+            s_reportedBadKeys.Remove(key);
             SaveLocked();
         }
     }
+
+    /// <summary>
+    /// Whether a stored value fits its key's rule. One that does not is left in memory and in the
+    /// file (a later version of the game, or the player, may want it), reads as missing so every
+    /// reader takes its default for this run, and is reported once per key.
+    /// </summary>
+    private static bool Usable(string key, StoreValue value)
+    {
+        var rule = SaveKeys.RuleFor(key);
+        if (rule == null || rule.Accepts(value, out string expected))
+        {
+            return true;
+        }
+        if (s_reportedBadKeys.Add(key))
+        {
+            Log.Warning($"The saved \"{TextExcerpt.Of(key)}\" holds {Excerpt(value)}, which the game cannot use ({expected} is expected); its default is used for this run and the file keeps the value until the setting is changed.");
+        }
+        return false;
+    }
+
+    private static string Excerpt(StoreValue value) => value.Kind == StoreValueKind.String
+        ? $"the text \"{TextExcerpt.Of(value.String)}\""
+        : value.ToString();
 
     private static void SaveLocked()
     {
@@ -208,6 +237,7 @@ public static class SaveStore
             SaveLocked();
         }
         s_values.Clear();
+        s_reportedBadKeys.Clear();
         s_file = null;
         s_configured = false;
         s_savePending = false;

@@ -106,12 +106,6 @@ public sealed class StoreFileTests : IDisposable
             { "JSON of another shape", Utf8("[1, 2, 3]") },
             { "another program's file", Utf8("{\"keys\": {}}") },
             { "a newer version", Utf8("{\"format\": \"darkroom-save\", \"version\": 2, \"keys\": {}}") },
-            { "int that is text", Utf8("{\"format\": \"darkroom-save\", \"version\": 1, \"keys\": {\"XP\": {\"int\": \"lots\"}}}") },
-            { "int out of range", Utf8("{\"format\": \"darkroom-save\", \"version\": 1, \"keys\": {\"XP\": {\"int\": 4294967296}}}") },
-            { "float that is no number", Utf8("{\"format\": \"darkroom-save\", \"version\": 1, \"keys\": {\"Volume\": {\"float\": \"loud\"}}}") },
-            { "two kinds in one key", Utf8("{\"format\": \"darkroom-save\", \"version\": 1, \"keys\": {\"XP\": {\"int\": 1, \"string\": \"1\"}}}") },
-            { "unknown kind", Utf8("{\"format\": \"darkroom-save\", \"version\": 1, \"keys\": {\"XP\": {\"long\": 1}}}") },
-            { "escaped lone surrogate", Utf8("{\"format\": \"darkroom-save\", \"version\": 1, \"keys\": {\"T\": {\"string\": \"\\ud800\"}}}") },
         };
     }
 
@@ -137,6 +131,119 @@ public sealed class StoreFileTests : IDisposable
         Assert.True(file.Save(new Dictionary<string, StoreValue> { ["XP"] = StoreValue.FromInt(1) }, out _));
         Assert.Equal(StoreValue.FromInt(1), new StoreFile(file.FilePath).Load()["XP"]);
         Assert.Equal(contents, File.ReadAllBytes(aside));
+    }
+
+    public static TheoryData<string, string> MalformedEntries() => new()
+    {
+        { "int that is text", "{\"int\": \"lots\"}" },
+        { "int out of range", "{\"int\": 4294967296}" },
+        { "float that is no number", "{\"float\": \"loud\"}" },
+        { "two kinds in one key", "{\"int\": 1, \"string\": \"1\"}" },
+        { "unknown kind", "{\"long\": 1}" },
+        { "no object", "17" },
+        { "escaped lone surrogate", "{\"string\": \"\\ud800\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedEntries))]
+    public void A_malformed_entry_is_dropped_alone_and_the_original_is_kept_aside(string what, string badEntry)
+    {
+        var file = StoreFile.InFolder(m_folder.Path);
+        string text = "{\"format\": \"darkroom-save\", \"version\": 1, \"keys\": {\"XP\": {\"int\": 5000}, "
+            + "\"Bad\": " + badEntry + ", \"Level2LockState\": {\"int\": 1}, \"Volume\": {\"float\": \"0.25\"}}}";
+        byte[] original = Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(file.FilePath, original);
+
+        var values = file.Load();
+
+        Assert.Equal(3, values.Count);
+        Assert.Equal(StoreValue.FromInt(5000), values["XP"]);
+        Assert.Equal(StoreValue.FromInt(1), values["Level2LockState"]);
+        Assert.False(values.ContainsKey("Bad"), what);
+        Assert.Equal(original, File.ReadAllBytes(file.AsidePath(1)));
+        var warning = Assert.Single(Log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"Bad\"", warning.Message);
+        Assert.Contains(file.AsidePath(1), warning.Message);
+
+        // The file now holds the good keys only, so the next start is quiet and copies nothing.
+        Log.Clear();
+        Assert.Equal(values, new StoreFile(file.FilePath).Load());
+        Assert.Empty(Log.Entries);
+        Assert.False(File.Exists(file.AsidePath(2)));
+    }
+
+    public static TheoryData<string, string> NotRegularFiles() => new()
+    {
+        { "named pipe", "pipe" },
+        { "link to /dev/zero", "/dev/zero" },
+        { "link to /dev/null", "/dev/null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task Anything_but_a_regular_file_is_refused_at_once_and_left_as_it_is(string what, string target)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // pipes and device links as the desktop program meets them are a Unix matter
+        }
+        var file = StoreFile.InFolder(m_folder.Path);
+        if (target == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", file.FilePath);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(file.FilePath, target);
+        }
+
+        var load = Task.Run(file.Load);
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, $"{what}: loading must not hang");
+
+        Assert.Empty(await load);
+        Assert.False(file.CanSave, "nothing is saved over it");
+        Assert.False(File.Exists(file.AsidePath(1)));
+        var error = Assert.Single(Log.Entries);
+        Assert.Contains("not a regular file", error.Message);
+        Assert.False(file.Save(new Dictionary<string, StoreValue> { ["XP"] = StoreValue.FromInt(1) }, out _));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_not_called_corrupt_and_is_neither_moved_nor_overwritten()
+    {
+        var good = new StoreFile(m_folder.File("save.json"));
+        Assert.True(good.Save(new Dictionary<string, StoreValue> { ["XP"] = StoreValue.FromInt(4000) }, out _));
+        byte[] before = File.ReadAllBytes(good.FilePath);
+        // As root every permission is granted, so the refusal comes from the reader itself.
+        var file = new StoreFile(good.FilePath, (_, _) => throw new UnauthorizedAccessException($"Access to the path '{good.FilePath}' is denied."));
+
+        Assert.Empty(file.Load());
+
+        var error = Assert.Single(Log.Entries);
+        Assert.Contains("cannot be read", error.Message);
+        Assert.DoesNotContain("corrupt", error.Message);
+        Assert.False(File.Exists(file.AsidePath(1)));
+        Assert.False(file.Save(new Dictionary<string, StoreValue>(), out _));
+        Assert.Equal(before, File.ReadAllBytes(good.FilePath));
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_save_can_be_is_read_no_further_than_the_limit()
+    {
+        long seen = 0;
+        var file = new StoreFile(m_folder.File("save.json"), (path, limit) =>
+        {
+            seen = limit;
+            return null; // what the reader answers past the limit
+        });
+        File.WriteAllText(file.FilePath, "{}");
+
+        Assert.Empty(file.Load());
+        Assert.Equal(StoreFile.MaxFileBytes, seen);
+        Assert.Contains("too large", Assert.Single(Log.Entries).Message);
+        Assert.True(File.Exists(file.AsidePath(1)));
     }
 
     [Fact]
