@@ -33,12 +33,6 @@ if (options.InputFile != null)
     }
 }
 
-if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-{
-    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-    return 1;
-}
-
 string dataFolder = DataFolder.Resolve(options.DataDir);
 using var logFile = LogFile.Open(dataFolder);
 Log.Sink = e =>
