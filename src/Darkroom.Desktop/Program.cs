@@ -13,7 +13,7 @@ Log.Sink = e => Console.WriteLine($"[{e.Level}] {e.Message}");
 
 var game = new Game();
 DesktopScenes.RegisterAll(game);
-if (!DesktopScenes.TryChoose(game, options.Level, out string scene, out string levelError))
+if (!DesktopScenes.TryChoose(game, options.Level, options.Scene, out string scene, out string levelError))
 {
     Console.Error.WriteLine($"darkroom: {levelError}");
     return CommandLine.UsageError;

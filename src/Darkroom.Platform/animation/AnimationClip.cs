@@ -11,6 +11,7 @@ namespace Darkroom.Platform;
 public sealed class AnimationClip
 {
     private readonly List<ClipTrack> _tracks = new();
+    private readonly List<ClipEvent> _events = new();
 
     public AnimationClip(string name, float length, bool loop = false)
     {
@@ -32,6 +33,28 @@ public sealed class AnimationClip
     public bool loop { get; set; }
 
     public int trackCount => _tracks.Count;
+
+    /// <summary>The keyed events, in time order.</summary>
+    public IReadOnlyList<ClipEvent> events => _events;
+
+    /// <summary>
+    /// Keys an event: when playback passes <paramref name="time"/>, every
+    /// <see cref="IAnimationEventReceiver"/> on the playing object gets <paramref name="function"/>.
+    /// </summary>
+    public AnimationClip AddEvent(float time, string function)
+    {
+        if (float.IsNaN(time) || time < 0f || time > length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(time), time, $"An event of '{name}' must lie within its length {length}.");
+        }
+        int at = _events.Count;
+        while (at > 0 && _events[at - 1].time > time)
+        {
+            at--;
+        }
+        _events.Insert(at, new ClipEvent(time, function));
+        return this;
+    }
 
     internal ClipTrack TrackAt(int index) => _tracks[index];
 

@@ -218,7 +218,12 @@ public sealed class ClipPlayer : Component
             {
                 continue;
             }
+            double before = s.Time;
             StepState(s, dt);
+            if (s.Clip.events.Count > 0)
+            {
+                QueueEvents(s.Clip, before, s.Time);
+            }
             if (s.Weight > 0f)
             {
                 Accumulate(rt, s);
@@ -237,6 +242,57 @@ public sealed class ClipPlayer : Component
                 s.Ended = false;
             }
         }
+        SendEvents();
+    }
+
+    private readonly List<string> _dueEvents = new();
+    private readonly List<Component> _receivers = new();
+
+    /// <summary>The events whose keys playback passed going forward from <paramref name="before"/> to <paramref name="after"/> (wrapping round a loop).</summary>
+    private void QueueEvents(AnimationClip clip, double before, double after)
+    {
+        var events = clip.events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            double t = events[i].time;
+            bool passed = after > before
+                ? (t > before || (before == 0 && t == 0)) && t <= after
+                : after < before && clip.loop && (t > before || t <= after);
+            if (passed)
+            {
+                _dueEvents.Add(events[i].function);
+            }
+        }
+    }
+
+    /// <summary>Hands the passed keys to the object's receivers, after the pose of the frame is written.</summary>
+    private void SendEvents()
+    {
+        if (_dueEvents.Count == 0)
+        {
+            return;
+        }
+        _receivers.Clear();
+        gameObject.GetComponents(_receivers);
+        for (int e = 0; e < _dueEvents.Count; e++)
+        {
+            for (int i = 0; i < _receivers.Count; i++)
+            {
+                if (_receivers[i] is IAnimationEventReceiver r && _receivers[i].isActiveAndEnabled)
+                {
+                    try
+                    {
+                        r.OnAnimationEvent(_dueEvents[e]);
+                    }
+                    catch (Exception ex)
+                    {
+                        Log.Error($"Animation event {_dueEvents[e]} on {gameObject.name} failed: {ex.Message}");
+                    }
+                }
+            }
+        }
+        _dueEvents.Clear();
+        _receivers.Clear();
     }
 
     private static void StepState(ClipState s, float dt)

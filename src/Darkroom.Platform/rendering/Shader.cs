@@ -24,5 +24,13 @@ public sealed class Shader
     /// <summary>GLSL 330 fragment code, or null for a plain copy of the source image.</summary>
     public string? fragmentSource { get; }
 
+    /// <summary>
+    /// Optional GLSL 330 fragment code of the same effect as a colour that multiplies the picture
+    /// beneath (the same uniforms, no <c>texture0</c>). A host that draws the scene straight into
+    /// the window may draw this over it in place of copying the picture through
+    /// <see cref="fragmentSource"/>; the result is the same.
+    /// </summary>
+    public string? overlaySource { get; init; }
+
     public override string ToString() => name;
 }

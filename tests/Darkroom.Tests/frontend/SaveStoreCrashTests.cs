@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Darkroom.Platform;
 using Darkroom.Tests.Platform.Storage;
+using Xunit.Abstractions;
 
 namespace Darkroom.Tests.Frontend;
 
@@ -13,7 +14,17 @@ namespace Darkroom.Tests.Frontend;
 public sealed class SaveStoreCrashTests : IDisposable
 {
     private const int Trials = 30;
+
+    /// <summary>
+    /// The kill moments come from this seed, so a failing run can be repeated; set
+    /// DARKROOM_CRASH_SEED to try others.
+    /// </summary>
+    private const int DefaultSeed = 20261224;
+
     private readonly TempFolder m_folder = new();
+    private readonly ITestOutputHelper m_output;
+
+    public SaveStoreCrashTests(ITestOutputHelper output) => m_output = output;
 
     public void Dispose() => m_folder.Dispose();
 
@@ -22,7 +33,8 @@ public sealed class SaveStoreCrashTests : IDisposable
     {
         string path = m_folder.File("save.json");
         string writer = WriterDll();
-        int seed = Environment.TickCount;
+        int seed = Seed();
+        m_output.WriteLine($"seed {seed} (rerun with DARKROOM_CRASH_SEED={seed})");
         var random = new Random(seed);
         int previous = 0;
 
@@ -37,18 +49,38 @@ public sealed class SaveStoreCrashTests : IDisposable
             Assert.True(counter >= flushed, $"{where}: counter {counter} is below the flushed {flushed}");
             Assert.True(counter >= previous, $"{where}: counter went back from {previous} to {counter}");
             Assert.Equal(StoreValue.FromString("kept"), values["FirstRun"]);
-            // Written after "Counter" in each step: either this step's or the one before.
-            if (values.TryGetValue("CounterFloat", out var f))
+            // Written after "Counter" in each step, the float before the text: each is this step's or
+            // the one before, and the text is never newer than the float. A kill between the very
+            // first float and text writes leaves the float without a text.
+            bool hasFloat = values.TryGetValue("CounterFloat", out var f);
+            bool hasText = values.TryGetValue("CounterText", out var t);
+            Assert.False(hasText && !hasFloat, $"{where}: the text counter was written without the float one");
+            if (hasFloat)
             {
                 Assert.Contains(f.Float, new[] { counter + 0.5f, counter - 0.5f });
-                string text = values["CounterText"].String;
-                Assert.Contains(text, new[] { Text(counter), Text(counter - 1) });
+                int floatStep = f.Float > counter ? counter : counter - 1;
+                if (hasText)
+                {
+                    Assert.Contains(t.String, new[] { Text(counter), Text(counter - 1) });
+                    Assert.True(t.String == Text(floatStep) || t.String == Text(floatStep - 1),
+                        $"{where}: text {t.String.TrimEnd()} is newer than the float {f.Float}");
+                }
+                else
+                {
+                    Assert.True(counter <= 1, $"{where}: the text counter is missing at counter {counter}");
+                }
             }
             previous = counter;
         }
 
         Assert.True(previous > 0, "the writer never wrote anything");
         Assert.Empty(Directory.GetFiles(m_folder.Path, "*.corrupt-*"));
+    }
+
+    private static int Seed()
+    {
+        string? given = Environment.GetEnvironmentVariable("DARKROOM_CRASH_SEED");
+        return int.TryParse(given, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) ? seed : DefaultSeed;
     }
 
     private static string Text(int n) => "n=" + n.ToString(CultureInfo.InvariantCulture) + "\n";

@@ -61,6 +61,18 @@ internal static class TestRoomHud
         var eyes = UiKit.Stretch(canvas, "EnemyEyesPanel");
         UiKit.Label(eyes.transform, "Title", "Enemy eyes", Top, new Vector2(0f, -40f), new Vector2(400f, 44f), 30, UiTextAlignment.MiddleCenter);
         UiKit.Button(eyes.transform, "BackButton", "Back", Bottom, new Vector2(0f, 50f), new Vector2(160f, 54f), "GameControll.SetEnemyEyes", gc.SetEnemyEyes).isCancel = true;
+        // The watch time left: a bar that empties under the title, and the seconds.
+        var track = UiKit.Box(eyes.transform, "WatchTime", Top, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(300f, 10f));
+        var trackImage = track.AddComponent<UiImage>();
+        trackImage.color = new Color(0.05f, 0.05f, 0.05f, 0.8f);
+        trackImage.raycastTarget = false;
+        var fill = UiKit.Box(track.transform, "Fill", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(296f, 6f));
+        var watch = eyes.AddComponent<WatchTimeDisplay>();
+        watch.gc = gc;
+        watch.bar = fill.AddComponent<UiImage>();
+        watch.bar.color = new Color(0.85f, 0.2f, 0.12f);
+        watch.bar.raycastTarget = false;
+        watch.seconds = UiKit.Label(eyes.transform, "WatchTimeLeft", "", Top, new Vector2(0f, -106f), new Vector2(300f, 32f), 22, UiTextAlignment.MiddleCenter);
         gc.enemyEyesControllPanel = eyes;
 
         var cams = UiKit.Stretch(canvas, "VidecamPanel");

@@ -1,0 +1,54 @@
+using Darkroom.Platform;
+
+namespace Darkroom.Scenes;
+
+/// <summary>
+/// The scan-line shader of screens in the building: dark horizontal lines of "_LineWidth" pixels
+/// every other line width, their edges from soft to sharp by "_Hardness", drifting upwards by
+/// "_Speed" × 60 line widths a second, so that a still picture still looks like a live feed.
+/// </summary>
+public static class ScanlinesShader
+{
+    public const string Name = "Scanlines";
+
+    private const string Factor = """
+        uniform float time;
+        uniform float _LineWidth;
+        uniform float _Hardness;
+        uniform float _Speed;
+        float scanFactor()
+        {
+            float w = max(_LineWidth, 0.5);
+            // Pixel rows counted from the bottom, moved up by the drift; one period is a lit and a dark line.
+            float phase = fract((gl_FragCoord.y - 0.5 + time * _Speed * 60.0 * w) / (2.0 * w));
+            // Triangle from 0 (middle of the lit line) to 1 (middle of the dark one), sharpened by the hardness.
+            float tri = 1.0 - abs(phase * 2.0 - 1.0);
+            float edge = 0.5 * (1.0 - clamp(_Hardness, 0.0, 1.0));
+            float dark = smoothstep(0.5 - edge - 0.001, 0.5 + edge + 0.001, tri);
+            // The middle of a dark line keeps 45% of the picture; the lit lines keep all of it.
+            return 1.0 - 0.55 * dark;
+        }
+        """;
+
+    /// <summary>The full-screen pass: the source picture times the line pattern.</summary>
+    public const string Fragment = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nout vec4 finalColor;\n" + Factor + """
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(c.rgb * scanFactor(), 1.0);
+        }
+        """;
+
+    /// <summary>The same lines as a factor for drawing over the picture in place (multiplied into it).</summary>
+    public const string Overlay = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\n" + Factor + """
+
+        void main()
+        {
+            float f = scanFactor();
+            finalColor = vec4(f, f, f, 1.0);
+        }
+        """;
+
+    public static Shader Create() => new(Name, Fragment) { overlaySource = Overlay };
+}
