@@ -29,33 +29,9 @@ internal sealed class DesktopHost
         _replay = replay;
     }
 
-    /// <summary>
-    /// Builds the scene, then opens the window and runs until it closes or the frames run out;
-    /// returns the exit code. A scene that cannot be built, or a missing display, ends the run
-    /// before any window is opened.
-    /// </summary>
+    /// <summary>Runs until the window closes or the frames run out; returns the exit code.</summary>
     public int Run(string sceneName)
     {
-        var live = new RaylibInputDevice();
-        _game.Input.device = live;
-        // A replay or a recording runs at the fixed step, from the session's seed, from the
-        // first frame of the scene: made before the scene loads.
-        using var session = StartSession(live, out bool sessionFailed);
-        if (sessionFailed)
-        {
-            return CommandLine.UsageError;
-        }
-        if (!Open(sceneName))
-        {
-            return 1;
-        }
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            _game.Shutdown();
-            return 1;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the scene is drawn into a render texture, which would not get it anyway.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -67,13 +43,18 @@ internal sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         using var audio = DesktopAudio.Open();
-        int exitCode;
+        int exitCode = 0;
         using (var device = new RaylibRenderDevice())
         using (var plain = _options.PlainDrawing ? new PlainRenderDevice() : null)
         {
             _game.Renderer.device = plain != null ? plain : device;
             _game.Audio.Device = audio.Stream;
-            exitCode = Loop(device, audio.Stream, session);
+            var live = new RaylibInputDevice();
+            _game.Input.device = live;
+            // A replay or a recording runs at the fixed step, from the session's seed, from the
+            // first frame of the scene: made before the scene loads.
+            using var session = StartSession(live, out bool sessionFailed);
+            exitCode = sessionFailed ? CommandLine.UsageError : Open(sceneName) ? Loop(device, audio.Stream, session) : 1;
             if (exitCode == 0 && _options.ReportState != null)
             {
                 StateReport.Write(_game, _options.ReportState);

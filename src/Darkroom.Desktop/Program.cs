@@ -33,6 +33,13 @@ if (options.InputFile != null)
     }
 }
 
+// Before the window library touches the display: a dead one crashes it without a word.
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 1;
+}
+
 string dataFolder = DataFolder.Resolve(options.DataDir);
 using var logFile = LogFile.Open(dataFolder);
 Log.Sink = e =>
