@@ -7,8 +7,8 @@ namespace Darkroom.Desktop;
 /// <summary>The scenes the program can open and the one it opens by default.</summary>
 internal static class DesktopScenes
 {
-    /// <summary>The first real level, until the menu takes its place behind the start screen.</summary>
-    public const string DefaultSceneName = "first_floor";
+    /// <summary>The start loading screen, which opens the main menu.</summary>
+    public const string DefaultSceneName = FrontendScenes.StartSceneName;
 
     /// <summary>The game's scenes, every level file beside the program, and the window's own check scenes.</summary>
     public static void RegisterAll(Game game)

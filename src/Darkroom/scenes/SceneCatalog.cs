@@ -10,5 +10,6 @@ public static class SceneCatalog
         game.Scenes.Register(TestRoomScene.Name, TestRoomScene.Build);
         game.Scenes.Register(FrontendScenes.StartSceneName, LoadingScenes.BuildStart);
         game.Scenes.Register(FrontendScenes.LoadingSceneName, LoadingScenes.BuildLoading);
+        game.Scenes.Register(FrontendScenes.MainMenuSceneName, MainMenuScene.Build);
     }
 }

@@ -52,12 +52,17 @@ public sealed class FlashlightWindowTests : IDisposable
     /// <summary>The middle of the brightest part of the picture (the flashlight hangs off to one side).</summary>
     private static (int X, int Y) PoolCentre(PngImage image)
     {
-        // Below the HUD's counters and above its stamina bar.
+        // Below the HUD's counters and above its stamina bar, and not the crosshair in the middle.
+        bool Crosshair(int x, int y) => Math.Abs(x - (image.Width / 2)) < 12 && Math.Abs(y - (image.Height / 2)) < 12;
         double max = 0;
         for (int y = 150; y < image.Height - 60; y += 2)
         {
             for (int x = 0; x < image.Width; x += 2)
             {
+                if (Crosshair(x, y))
+                {
+                    continue;
+                }
                 max = Math.Max(max, Luma(image, x, y));
             }
         }
@@ -66,7 +71,7 @@ public sealed class FlashlightWindowTests : IDisposable
         {
             for (int x = 0; x < image.Width; x += 2)
             {
-                if (Luma(image, x, y) >= max * 0.85)
+                if (!Crosshair(x, y) && Luma(image, x, y) >= max * 0.85)
                 {
                     sx += x;
                     sy += y;

@@ -31,6 +31,11 @@ internal static class TestRoomHud
         gc.m_currentPicture.raycastTarget = false;
         gc.m_currentPapersCountText = UiKit.Label(hud.transform, "PicturesCount", "0/0", TopLeft, new Vector2(120f, -44f), new Vector2(100f, 44f), 30, UiTextAlignment.MiddleLeft);
         gc.m_paperPicturesAnimationUI = Pulse(gc.m_currentPapersCountText.gameObject, "PictureAdded");
+        // Half-way up the pulse the icon turns into the picture just collected.
+        Action<GameObject, float> changeIcon = (_, v) => ChangeIconPast(gc, v);
+        gc.m_paperPicturesAnimationUI.GetClip("PictureAdded")!
+            .AddFloatKey("", changeIcon, 0f, 0f)
+            .AddFloatKey("", changeIcon, 0.15f, 1f);
         gc.m_addPaperPictureAnimation = "PictureAdded";
 
         var eye = UiKit.Box(hud.transform, "PillsIcon", TopLeft, new Vector2(0.5f), new Vector2(44f, -110f), new Vector2(48f, 36f));
@@ -101,6 +106,14 @@ internal static class TestRoomHud
         gc.fadeScreen = player;
         gc.fadeOutAnimName = FadeOutClip;
         gc.fadeInAnimName = FadeInClip;
+    }
+
+    private static void ChangeIconPast(GameControll gc, float v)
+    {
+        if (v >= 0.5f)
+        {
+            gc.ChangePaperPictureIcon();
+        }
     }
 
     /// <summary>A short grow-and-back clip that marks a counter change.</summary>
