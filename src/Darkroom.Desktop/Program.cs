@@ -33,9 +33,10 @@ if (options.InputFile != null)
     }
 }
 
-if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+// Before the window library touches the display: a dead one crashes it without a word.
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
 {
-    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+    Console.Error.WriteLine(noDisplay);
     return 1;
 }
 
