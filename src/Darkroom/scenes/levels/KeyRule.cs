@@ -27,9 +27,6 @@ public sealed class KeyRule
     /// <summary>A number must be zero or more.</summary>
     public bool NotNegative { get; init; }
 
-    /// <summary>A number must not exceed this.</summary>
-    public float? Max { get; init; }
-
     /// <summary>No two sections of the type may give the same value (record ids).</summary>
     public bool Unique { get; init; }
 

@@ -178,10 +178,6 @@ public static class LevelValidator
                 return $"must have every number {range}, not '{q}'";
             }
         }
-        if (key.Max is float max && value > max)
-        {
-            return key.NotNegative ? $"must be from 0 to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not '{v}'" : $"must be at most {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not '{v}'";
-        }
         return null;
     }
 

@@ -39,7 +39,7 @@ public static class WorldEventSpawns
         table.Register(new SpawnType(PropType, Placement.Many, BuildProps) { Help = "a loose bottle or bin: the player knocks it over by walking into it, and when it strikes something hard it clatters and calls every enemy" })
             .Add(new KeyRule("shape", ValueKind.Choice, "bottle or bin") { Choices = s_shapes })
             .Add(new KeyRule("color", ValueKind.Color, "colour of the prop"))
-            .Add(new KeyRule("kick", ValueKind.Float, "speed in units a second the player's bump gives it (default 4)") { NotNegative = true, Max = 20f })
+            .Add(new KeyRule("kick", ValueKind.Float, "speed in units a second the player's bump gives it (default 4)") { NotNegative = true })
             .Add(new LevelOperation("CallEnemy", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<EnemyCall>()!.CallEnemy));
 
         table.Register(new SpawnType(MarkerType, Placement.Many, BuildMarkers) { Help = "a box only the designer sees: hidden in play, its collider stays (an invisible stop)" })
@@ -48,15 +48,15 @@ public static class WorldEventSpawns
             .Add(new KeyRule("solid", ValueKind.Bool, "whether it stops the player and enemies (default true)"));
 
         table.Register(new SpawnType(SparksType, Placement.Many, BuildSparks) { Help = "a shower of sparks with a flash of light, shown by an event and gone a set time later" })
-            .Add(new KeyRule("remove_after", ValueKind.Float, "seconds from being shown to being removed") { Required = true, Positive = true, Max = 600f })
+            .Add(new KeyRule("remove_after", ValueKind.Float, "seconds from being shown to being removed") { Required = true, Positive = true })
             .Add(new KeyRule("color", ValueKind.Color, "colour of the sparks and their flash"))
             .Add(new KeyRule("height", ValueKind.Float, "height above the floor (default 1.6)") { NotNegative = true })
             .Add(new KeyRule("shown", ValueKind.Bool, "whether they burn from the start (default false)"))
             .Add(new LevelOperation("Show", Array.Empty<ValueKind>(), (o, _) => () => o.SetActive(true)));
 
         table.Register(new SpawnType(MachineType, Placement.One, BuildMachine) { Help = "a generator: Start() runs it up, and on_key fires at key_time into the run-up" })
-            .Add(new KeyRule("run_up", ValueKind.Float, "seconds the run-up takes (default 2)") { Positive = true, Max = 60f })
-            .Add(new KeyRule("key_time", ValueKind.Float, "seconds into the run-up when on_key fires (default: at its end)") { NotNegative = true, Max = 60f })
+            .Add(new KeyRule("run_up", ValueKind.Float, "seconds the run-up takes (default 2)") { Positive = true })
+            .Add(new KeyRule("key_time", ValueKind.Float, "seconds into the run-up when on_key fires (default: at its end)") { NotNegative = true })
             .Add(new KeyRule("facing", ValueKind.Facing, "the side its flywheel faces"))
             .Add(new KeyRule("on_key", ValueKind.Event, "calls made at the keyed moment of the run-up") { EventOf = o => o.GetComponent<World.AnimationEvent>()!.m_Event })
             .Add(new LevelOperation("Start", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<Machine>()!.Run));

@@ -32,9 +32,9 @@ public static class WorldSpawns
             .Add(new KeyRule("height", ValueKind.Float, "height above the floor (default: just under the ceiling)"))
             .Add(new KeyRule("tilt", ValueKind.Float, "degrees the camera looks down (default 30)"))
             .Add(new KeyRule("scanlines", ValueKind.Bool, "draw its picture with moving scan lines, as an old monitor (default false)"))
-            .Add(new KeyRule("line_width", ValueKind.Float, "height of a scan line in pixels, 0 to 10 (default 2)") { NotNegative = true, Max = 10f })
-            .Add(new KeyRule("hardness", ValueKind.Float, "edge of the scan lines, 0 soft to 1 sharp (default 0.9)") { NotNegative = true, Max = 1f })
-            .Add(new KeyRule("scan_speed", ValueKind.Float, "how fast the lines drift, 0 to 1 (default 0.1)") { NotNegative = true, Max = 1f });
+            .Add(new KeyRule("line_width", ValueKind.Float, "height of a scan line in pixels, 0 to 10 (default 2)") { NotNegative = true })
+            .Add(new KeyRule("hardness", ValueKind.Float, "edge of the scan lines, 0 soft to 1 sharp (default 0.9)") { NotNegative = true })
+            .Add(new KeyRule("scan_speed", ValueKind.Float, "how fast the lines drift, 0 to 1 (default 0.1)") { NotNegative = true });
 
         table.Register(new SpawnType(SpawnTable.ComputerType, Placement.Many, BuildComputers) { Help = "a security computer: using it shows the wall cameras" })
             .Add(new KeyRule("facing", ValueKind.Facing, "the side the screen faces"));
