@@ -74,7 +74,7 @@ public sealed class TestRoomTests : TestRoomSession
         Assert.True(taking.gameObject.activeSelf);
         Assert.Same(taking, Gc.myEnemy);
         _host.StepSeconds(5f);
-        Assert.DoesNotContain(Log.Entries, e => e.Level != LogLevel.Info || e.Message.StartsWith("Wrond", StringComparison.Ordinal));
+        Assert.DoesNotContain(_host.Game.Log.Entries, e => e.Level != LogLevel.Info || e.Message.StartsWith("Wrond", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class TestRoomTests : TestRoomSession
         Assert.Equal(TestRoomScene.MainMenuSceneName, SaveStore.readString(SaveKeys.GameLevel));
         Assert.False(SaveStore.contains(SaveKeys.PLUS_XP));
         // The loading scene is not part of the game yet: the load is refused with an error.
-        Assert.True(Log.Contains(LogLevel.Error, $"Scene '{TestRoomScene.LoadingSceneName}' is not registered; staying in '{TestRoomScene.Name}'."));
+        Assert.True(_host.Game.Log.Contains(LogLevel.Error, $"Scene '{TestRoomScene.LoadingSceneName}' is not registered; staying in '{TestRoomScene.Name}'."));
     }
 
     [Fact]

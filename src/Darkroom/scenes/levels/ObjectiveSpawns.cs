@@ -105,7 +105,7 @@ public static class ObjectiveSpawns
     private static IReadOnlyList<GameObject> BuildPickups(LevelBuildContext ctx, LevelSection s)
     {
         // Items that can be taken come with the inventory; until then the file keeps them and says so.
-        Log.Warning($"{ctx.File.FileName}:{s.Line}: {s.Title} is not placed: pickups need the inventory, which this build does not have yet.");
+        ctx.Game.Log.Warning($"{ctx.File.FileName}:{s.Line}: {s.Title} is not placed: pickups need the inventory, which this build does not have yet.");
         return Array.Empty<GameObject>();
     }
 }
