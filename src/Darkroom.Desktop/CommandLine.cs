@@ -12,6 +12,11 @@ internal static class CommandLine
         Description = "Scene (level) to open instead of the default one.",
     };
 
+    private static readonly Option<string?> s_scene = new("--scene")
+    {
+        Description = "Registered scene to open instead of the start screen (MainMenu, Training, Gallery, ...).",
+    };
+
     private static readonly Option<string?> s_dataDir = new("--data-dir")
     {
         Description = "Folder for the save file (defaults to the user's data folder).",
@@ -65,6 +70,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Darkroom: a first-person stealth game in dark rooms.");
         root.Options.Add(s_level);
+        root.Options.Add(s_scene);
         root.Options.Add(s_dataDir);
         root.Options.Add(s_frames);
         root.Options.Add(s_screenshot);
@@ -112,7 +118,10 @@ internal static class CommandLine
             result.GetValue(s_frameStats),
             result.GetValue(s_plain),
             result.GetValue(s_reportState),
-            result.GetValue(s_comparePlain));
+            result.GetValue(s_comparePlain))
+        {
+            Scene = result.GetValue(s_scene),
+        };
         string? problem = Check(options);
         if (problem != null)
         {
@@ -145,6 +154,14 @@ internal static class CommandLine
         if (o.Level != null && string.IsNullOrWhiteSpace(o.Level))
         {
             return "--level needs a name.";
+        }
+        if (o.Scene != null && string.IsNullOrWhiteSpace(o.Scene))
+        {
+            return "--scene needs a name.";
+        }
+        if (o.Scene != null && o.Level != null)
+        {
+            return "--level and --scene cannot be used together.";
         }
         return null;
     }

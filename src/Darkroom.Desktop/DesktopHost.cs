@@ -142,7 +142,7 @@ internal sealed class DesktopHost
                 }
             }
             frames++;
-            bool last = budget.HasValue && frames >= budget.Value;
+            bool last = (budget.HasValue && frames >= budget.Value) || _game.QuitRequested;
             if (last && _options.Screenshot != null)
             {
                 device.CapturePath = _options.Screenshot;

@@ -11,4 +11,8 @@ internal sealed record DesktopOptions(
     bool FrameStats = false,
     bool PlainDrawing = false,
     string? ReportState = null,
-    double? ComparePlain = null);
+    double? ComparePlain = null)
+{
+    /// <summary>A registered scene to open (the menu, training, the gallery), through no loading screen.</summary>
+    public string? Scene { get; init; }
+}

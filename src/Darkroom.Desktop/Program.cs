@@ -12,7 +12,7 @@ if (options == null)
 var game = new Game();
 game.Log.Sink = e => Console.WriteLine($"[{e.Level}] {e.Message}");
 DesktopScenes.RegisterAll(game);
-if (!DesktopScenes.TryChoose(game, options.Level, out string scene, out string levelError))
+if (!DesktopScenes.TryChoose(game, options.Level, options.Scene, out string scene, out string levelError))
 {
     Console.Error.WriteLine($"darkroom: {levelError}");
     return CommandLine.UsageError;

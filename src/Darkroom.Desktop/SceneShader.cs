@@ -127,7 +127,7 @@ internal sealed class SceneShader : IDisposable
         float t2o = outer * outer;
         float width = Math.Max(1e-4f, t2o - (inner * inner));
         p.Set(p.SpotShape, new Vector2(t2o / width, 1f / width));
-        // Full strength up to a quarter of the range, then fading as one over the distance.
+        // The distance at which the pool has its nominal strength: a quarter of the range.
         p.Set(p.SpotNear, Math.Max(0.1f, l.range * 0.25f));
         p.Set(p.SpotPos, GlSpace.Point(l.position));
         // Any two directions square to the beam will do: the cone test only needs the distance from its axis.

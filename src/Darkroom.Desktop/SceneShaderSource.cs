@@ -8,7 +8,7 @@ namespace Darkroom.Desktop;
 /// surface picture, and where the vertex sits in the frame of the per-pixel spot. The pixel stage
 /// reads the surface picture once and adds the one spot that needs a sharp edge, normally the
 /// flashlight: its cone, reach and slant come from values that vary linearly over a flat face, so
-/// they are exact however large the face. Everything arrives in display values (gamma 2).
+/// they are exact however large the face; a soft shoulder keeps bright light from clipping. Everything arrives in display values (gamma 2).
 /// Positions are in GL space (the mirror of game space).
 /// </summary>
 internal static class SceneShaderSource
@@ -35,7 +35,6 @@ internal static class SceneShaderSource
         uniform float worldUv;
         uniform float meshUv;
         uniform float uvScale;
-        uniform float spotNear;
         uniform int lightCount;
         uniform vec4 lightPos[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -84,8 +83,8 @@ internal static class SceneShaderSource
             vec3 s = p - spotPos;
             float depth = dot(s, spotDir);
             // How squarely the vertex faces the spot (the same all over a flat face), dimmed by the
-            // fog and, past the spot's near reach, by distance.
-            float facing = max(-dot(n, s), 0.0) * fog * min(spotNear / max(depth, 0.05), 1.0);
+            // fog; the fall-off with distance is worked out per pixel.
+            float facing = max(-dot(n, s), 0.0) * fog;
             fragSpot = vec4(dot(s, spotRight), dot(s, spotUp), depth, facing);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -107,16 +106,23 @@ internal static class SceneShaderSource
         uniform vec4 colDiffuse;
         uniform vec3 spotTint;
         uniform vec2 spotShape;
+        uniform float spotNear;
         out vec4 finalColor;
         void main()
         {
             vec3 light = fragLight;
         #ifdef SPOT
-            float iw = 1.0 / max(fragSpot.z, 0.05);
+            float z = max(fragSpot.z, 0.05);
+            float iw = 1.0 / z;
             vec2 q = fragSpot.xy * iw;
             float cone = max(spotShape.x - dot(q, q) * spotShape.y, 0.0);
-            light += spotTint * (cone * fragSpot.w * iw);
+            // Twice as strong at the lens as at spotNear, then fading as one over the distance.
+            light += spotTint * (cone * fragSpot.w * iw * (2.0 * spotNear) / (spotNear + z));
         #endif
+            // A soft shoulder: light up to the knee stays as it is, above it bends towards 1 and
+            // never clips, so a bright wall right in front of the flashlight keeps its pattern.
+            vec3 over = max(light - 0.4, 0.0);
+            light = min(light, vec3(0.4)) + over / (1.0 + over * 1.6667);
         #ifdef PICTURE
             light = light * texture(texture0, fragUv).rgb + fragAdd;
         #endif

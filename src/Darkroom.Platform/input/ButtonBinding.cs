@@ -39,6 +39,8 @@ internal sealed class ButtonBinding
         new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], []),
         new(InputNames.Cancel, [KeyCode.ESCAPE], [], []),
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
+        new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
+        new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),
     ];
 
     /// <summary>Takes back this frame's press, once something else has used it.</summary>

@@ -20,6 +20,12 @@ public static class InputNames
     /// <summary>Presses the closing button of the panel on top (Escape); without one, Escape pauses.</summary>
     public const string Cancel = "Cancel";
 
+    /// <summary>Moves the keyboard focus to the next button (Tab, Down; Shift+Tab goes back).</summary>
+    public const string FocusNext = "FocusNext";
+
+    /// <summary>Moves the keyboard focus to the previous button (Up).</summary>
+    public const string FocusPrevious = "FocusPrevious";
+
     /// <summary>Held: the mouse is a free pointer for the HUD while playing (Tab).</summary>
     public const string FreeCursor = "FreeCursor";
 }

@@ -74,6 +74,17 @@ public sealed partial class InputSystem
     {
         _freeCursorHeld = Find(InputNames.FreeCursor, report: false)!.Held;
         bool alt = input != null && (input.IsKeyDown(KeyCode.LEFT_ALT) || input.IsKeyDown(KeyCode.RIGHT_ALT));
+        bool shift = input != null && (input.IsKeyDown(KeyCode.LEFT_SHIFT) || input.IsKeyDown(KeyCode.RIGHT_SHIFT));
+        bool tab = input != null && input.IsKeyDown(KeyCode.TAB);
+        if (Find(InputNames.FocusNext, report: false)!.WentDown)
+        {
+            // Shift+Tab goes back; Shift with the arrow keys is still the arrow.
+            _game.Ui.MoveFocus(shift && tab ? -1 : 1);
+        }
+        else if (Find(InputNames.FocusPrevious, report: false)!.WentDown)
+        {
+            _game.Ui.MoveFocus(-1);
+        }
         if (Find(InputNames.Submit, report: false)!.WentDown && !alt)
         {
             // Alt+Enter belongs to the window (fullscreen).

@@ -64,6 +64,9 @@ public sealed partial class InputSystem
     /// during the frame just run, the game is in pointer mode and the window has focus. The host reads
     /// it after each frame and applies it before the next.
     /// </summary>
+    /// <summary>Whether the cursor was captured when this frame's input was read: the mouse is the crosshair for the whole frame.</summary>
+    public bool cursorCapturedThisFrame => _capturedAtSample;
+
     public bool cursorCaptured => _captureRequested && !touchMode && _focused && device != null && !_freeCursorHeld;
 
     /// <summary>The pointer; while the cursor is captured, the centre of the screen (the crosshair).</summary>

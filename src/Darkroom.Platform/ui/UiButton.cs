@@ -15,6 +15,9 @@ public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHand
     /// <summary>Closes its panel: Escape presses it while it is the topmost one shown.</summary>
     public bool isCancel;
 
+    /// <summary>Takes part in keyboard focus (Tab and the arrow keys move it, Enter presses it).</summary>
+    public bool navigable;
+
     public LevelEvent onClick = new();
 
     public LevelEvent onPointerDown = new();

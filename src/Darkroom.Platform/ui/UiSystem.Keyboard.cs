@@ -3,8 +3,8 @@ namespace Darkroom.Platform;
 /// <summary>Keyboard presses of the panel on top, so that the game can be played without a mouse.</summary>
 public sealed partial class UiSystem
 {
-    /// <summary>Presses the topmost shown main button (Enter); false when there is none.</summary>
-    public bool Submit() => PressTopmost(cancel: false);
+    /// <summary>Presses the focused button, else the topmost shown main button (Enter); false when there is none.</summary>
+    public bool Submit() => PressFocused() || PressTopmost(cancel: false);
 
     /// <summary>Presses the topmost shown closing button (Escape); false when there is none.</summary>
     public bool Cancel() => PressTopmost(cancel: true);

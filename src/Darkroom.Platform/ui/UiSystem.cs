@@ -61,6 +61,7 @@ public sealed partial class UiSystem
                 _drawList.Add(new UiDrawItem(UiDrawKind.Text, rect, text.color, null, 1f, text.text, text.fontSize * scale, text.alignment, text.gameObject));
             }
         }
+        AddFocusFrame();
         return _drawList;
     }
 
@@ -68,6 +69,11 @@ public sealed partial class UiSystem
     public GameObject? Raycast(Vector2 screenPoint)
     {
         CollectGraphics();
+        return RaycastCollected(screenPoint);
+    }
+
+    private GameObject? RaycastCollected(Vector2 screenPoint)
+    {
         for (int i = _graphics.Count - 1; i >= 0; i--)
         {
             var g = _graphics[i];

@@ -35,6 +35,8 @@ public sealed partial class GameControll : Component
     public PlayerController? player;
     public List<Enemy> enemy = new();
     public Videcam[] m_videcams = Array.Empty<Videcam>();
+    public ItemsSpawner? m_spawner;
+    public Inventory? inventory;
 
     // Level setup.
     public string m_loadingSceneName = "";
@@ -98,6 +100,8 @@ public sealed partial class GameControll : Component
             Log.Error($"GameControll on {gameObject.name} found no PlayerController in the level.");
         }
         m_videcams = Game.FindObjectsOfType<Videcam>().ToArray();
+        m_spawner = GetComponent<ItemsSpawner>();
+        inventory = GetComponent<Inventory>();
         m_itemsDatabase = GetComponent<ItemsDatabase>();
 
         m_charCount = m_cutsceneText.Length;
@@ -118,6 +122,8 @@ public sealed partial class GameControll : Component
 
     protected internal override void OnStart()
     {
+        m_spawner?.SpawnPictures(m_needPicturesCount);
+        m_spawner?.SpawnPills();
         Game.Time.timeScale = 1f;
         pausePanel?.SetActive(false);
         enemyEyesControllPanel?.SetActive(false);

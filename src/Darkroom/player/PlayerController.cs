@@ -1,4 +1,5 @@
 using System.Numerics;
+using Darkroom.Items;
 using Darkroom.Level;
 using Darkroom.Platform;
 
@@ -12,6 +13,9 @@ public sealed partial class PlayerController : Component
 {
     /// <summary>The level controller; when not set, the level's registered one is used.</summary>
     public GameControll? gameControll;
+
+    /// <summary>An inventory on the player's own object, if any; the level's inventory is the level controller's.</summary>
+    public Inventory? inventory;
 
     public float walkSpeed;
     public float runSpeed;
@@ -117,6 +121,7 @@ public sealed partial class PlayerController : Component
     {
         m_runArrownImage?.SetActive(m_running);
         AS = GetComponent<AudioSource>();
+        inventory = GetComponent<Inventory>();
         characterController = GetComponent<CharacterController>();
         clampX = 0f;
         moveSpeed = walkSpeed;

@@ -8,5 +8,8 @@ public static class SceneCatalog
     public static void RegisterAll(Game game)
     {
         game.Scenes.Register(TestRoomScene.Name, TestRoomScene.Build);
+        game.Scenes.Register(FrontendScenes.StartSceneName, LoadingScenes.BuildStart);
+        game.Scenes.Register(FrontendScenes.LoadingSceneName, LoadingScenes.BuildLoading);
+        game.Scenes.Register(FrontendScenes.MainMenuSceneName, MainMenuScene.Build);
     }
 }

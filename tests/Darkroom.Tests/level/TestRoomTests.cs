@@ -133,8 +133,8 @@ public sealed class TestRoomTests : TestRoomSession
 
         Assert.Equal(TestRoomScene.MainMenuSceneName, SaveStore.readString(SaveKeys.GameLevel));
         Assert.False(SaveStore.contains(SaveKeys.PLUS_XP));
-        // The loading scene is not part of the game yet: the load is refused with an error.
-        Assert.True(_host.Game.Log.Contains(LogLevel.Error, $"Scene '{TestRoomScene.LoadingSceneName}' is not registered; staying in '{TestRoomScene.Name}'."));
+        _host.Step();
+        Assert.Equal(TestRoomScene.LoadingSceneName, _host.Game.Scenes.activeSceneName);
     }
 
     [Fact]
@@ -160,12 +160,13 @@ public sealed class TestRoomTests : TestRoomSession
         Gc.m_currenPicturestCount = 5;
         Gc.GameWin();
         _host.RunUntil(() => Shown("GameWinPanel"), 1f, "the win panel shows");
+        var gc = Gc;
 
         Click("BonusButton");
 
         Assert.Equal(1, SaveStore.readInt(SaveKeys.ReturnFromGame));
         Assert.Equal(5, SaveStore.readInt(SaveKeys.CollectedPictures));
-        Assert.Equal(1f, Gc.m_gameHadrnesMultip); // no stored difficulty: the room's id 0
+        Assert.Equal(1f, gc.m_gameHadrnesMultip); // no stored difficulty: the room's id 0
         Assert.Equal(1250, SaveStore.readInt(SaveKeys.PLUS_XP));
     }
 

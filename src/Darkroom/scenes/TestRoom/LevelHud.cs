@@ -7,8 +7,8 @@ namespace Darkroom.Scenes;
 public static class LevelHud
 {
     /// <summary>
-    /// Builds the level controller's HUD (and its pause when the window loses the focus), then an
-    /// empty layer for the player's own HUD (stamina bar, touch controls), then the views and
+    /// Builds the level controller's HUD (and its pause when the window loses the focus), then inside it an
+    /// empty layer for the player's own HUD (stamina bar, cues, touch controls), then the views and
     /// windows, so that every window covers the player's HUD.
     /// Returns that layer: the player builder's canvas.
     /// </summary>
@@ -16,7 +16,8 @@ public static class LevelHud
     {
         gc.gameObject.AddComponent<PauseOnFocusLoss>();
         TestRoomHud.BuildHud(canvas, gc);
-        var playerLayer = UiKit.Stretch(canvas, "PlayerHud").transform;
+        // Inside the level's HUD, so the views that hide it hide the stamina bar and the cues too.
+        var playerLayer = UiKit.Stretch(gc.gameControllPanel!.transform, "PlayerHud").transform;
         TestRoomHud.BuildViewPanels(canvas, gc);
         TestRoomHud.BuildFade(canvas, gc);
         TestRoomPanels.BuildPause(canvas, gc);

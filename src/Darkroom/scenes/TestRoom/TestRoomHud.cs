@@ -31,6 +31,11 @@ internal static class TestRoomHud
         gc.m_currentPicture.raycastTarget = false;
         gc.m_currentPapersCountText = UiKit.Label(hud.transform, "PicturesCount", "0/0", TopLeft, new Vector2(120f, -44f), new Vector2(100f, 44f), 30, UiTextAlignment.MiddleLeft);
         gc.m_paperPicturesAnimationUI = Pulse(gc.m_currentPapersCountText.gameObject, "PictureAdded");
+        // Half-way up the pulse the icon turns into the picture just collected.
+        Action<GameObject, float> changeIcon = (_, v) => ChangeIconPast(gc, v);
+        gc.m_paperPicturesAnimationUI.GetClip("PictureAdded")!
+            .AddFloatKey("", changeIcon, 0f, 0f)
+            .AddFloatKey("", changeIcon, 0.15f, 1f);
         gc.m_addPaperPictureAnimation = "PictureAdded";
 
         var eye = UiKit.Box(hud.transform, "PillsIcon", TopLeft, new Vector2(0.5f), new Vector2(44f, -110f), new Vector2(48f, 36f));
@@ -61,6 +66,18 @@ internal static class TestRoomHud
         var eyes = UiKit.Stretch(canvas, "EnemyEyesPanel");
         UiKit.Label(eyes.transform, "Title", "Enemy eyes", Top, new Vector2(0f, -40f), new Vector2(400f, 44f), 30, UiTextAlignment.MiddleCenter);
         UiKit.Button(eyes.transform, "BackButton", "Back", Bottom, new Vector2(0f, 50f), new Vector2(160f, 54f), "GameControll.SetEnemyEyes", gc.SetEnemyEyes).isCancel = true;
+        // The watch time left: a bar that empties under the title, and the seconds.
+        var track = UiKit.Box(eyes.transform, "WatchTime", Top, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(300f, 10f));
+        var trackImage = track.AddComponent<UiImage>();
+        trackImage.color = new Color(0.05f, 0.05f, 0.05f, 0.8f);
+        trackImage.raycastTarget = false;
+        var fill = UiKit.Box(track.transform, "Fill", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(296f, 6f));
+        var watch = eyes.AddComponent<WatchTimeDisplay>();
+        watch.gc = gc;
+        watch.bar = fill.AddComponent<UiImage>();
+        watch.bar.color = new Color(0.85f, 0.2f, 0.12f);
+        watch.bar.raycastTarget = false;
+        watch.seconds = UiKit.Label(eyes.transform, "WatchTimeLeft", "", Top, new Vector2(0f, -106f), new Vector2(300f, 32f), 22, UiTextAlignment.MiddleCenter);
         gc.enemyEyesControllPanel = eyes;
 
         var cams = UiKit.Stretch(canvas, "VidecamPanel");
@@ -89,6 +106,14 @@ internal static class TestRoomHud
         gc.fadeScreen = player;
         gc.fadeOutAnimName = FadeOutClip;
         gc.fadeInAnimName = FadeInClip;
+    }
+
+    private static void ChangeIconPast(GameControll gc, float v)
+    {
+        if (v >= 0.5f)
+        {
+            gc.ChangePaperPictureIcon();
+        }
     }
 
     /// <summary>A short grow-and-back clip that marks a counter change.</summary>

@@ -34,10 +34,10 @@ internal static class TestRoomPanels
     public static void BuildSettings(Transform canvas, GameControll gc)
     {
         var panel = UiKit.Window(canvas, "SettingPanel", new Vector2(720f, 420f), "Settings", out var body);
-        gc.volumeSlider = UiKit.Slider(body.transform, "VolumeSlider", "Volume", new Vector2(0f, 85f), 0f, 1f, false);
-        gc.sensitivitySlider = UiKit.Slider(body.transform, "SensitivitySlider", "Sensitivity", new Vector2(0f, 20f), 0f, 10f, false);
+        gc.volumeSlider = UiKit.Slider(body.transform, "VolumeSlider", "Volume", new Vector2(0f, 85f), 0f, 1f, false, Percent);
+        gc.sensitivitySlider = UiKit.Slider(body.transform, "SensitivitySlider", "Sensitivity", new Vector2(0f, 20f), 0f, 10f, false, v => Number(v, "0.0"));
         var brightness = gc.gameObject.AddComponent<BrightnessSetting>();
-        brightness.slider = UiKit.Slider(body.transform, "BrightnessSlider", "Brightness", new Vector2(0f, -45f), 0.5f, 2f, false);
+        brightness.slider = UiKit.Slider(body.transform, "BrightnessSlider", "Brightness", new Vector2(0f, -45f), 0.5f, 2f, false, v => Number(v, "0.00"));
         var apply = UiKit.Button(body.transform, "ApplyButton", "Apply", Centre, new Vector2(-140f, -140f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
         apply.onClick.AddCall("BrightnessSetting.Apply", brightness.Apply);
         apply.isSubmit = true;
@@ -45,6 +45,10 @@ internal static class TestRoomPanels
         panel.SetActive(false);
         gc.settingPanel = panel;
     }
+
+    private static string Percent(float v) => Number(v * 100f, "0") + "%";
+
+    private static string Number(float v, string format) => v.ToString(format, System.Globalization.CultureInfo.InvariantCulture);
 
     public static void BuildGameOver(Transform canvas, GameControll gc)
     {

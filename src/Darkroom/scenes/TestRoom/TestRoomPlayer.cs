@@ -158,6 +158,57 @@ public static class TestRoomPlayer
         return animator;
     }
 
+    /// <summary>The "seen" eye and red rim, and the crouch sign left of the stamina bar.</summary>
+    private static void BuildCues(Game game, Transform canvas, PlayerController p)
+    {
+        var cues = canvas.gameObject.AddComponent<PlayerCues>();
+        cues.player = p;
+        var red = new Color(0.9f, 0.08f, 0.05f, 0f);
+        var eye = Box(game, canvas, "SeenEye", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(84f, 50f));
+        cues.eye = eye.AddComponent<UiImage>();
+        cues.eye.sprite = new Sprite("seen-eye", Color.white, "eye");
+        cues.eye.color = red;
+        cues.eye.raycastTarget = false;
+        var seen = Box(game, canvas, "SeenText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(200f, 28f));
+        cues.seenText = seen.AddComponent<UiText>();
+        cues.seenText.text = "SEEN";
+        cues.seenText.fontSize = 22;
+        cues.seenText.alignment = UiTextAlignment.MiddleCenter;
+        cues.seenText.color = red;
+        cues.seenText.raycastTarget = false;
+        // Strips along the four edges, each stretched along its edge.
+        (Vector2 Min, Vector2 Max, Vector2 Size)[] edges =
+        [
+            (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 28f)),
+            (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 28f)),
+            (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(28f, 0f)),
+            (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(28f, 0f)),
+        ];
+        foreach (var (min, max, size) in edges)
+        {
+            var strip = new GameObject(game, "SeenRim", canvas);
+            var r = strip.AddComponent<UiRect>();
+            r.SetAnchors(min, max);
+            r.pivot = (min + max) / 2f;
+            r.sizeDelta = size;
+            r.anchoredPosition = Vector2.Zero;
+            var image = strip.AddComponent<UiImage>();
+            image.color = red;
+            image.raycastTarget = false;
+            cues.rim.Add(image);
+        }
+
+        var crouch = Box(game, canvas, "CrouchSign", new Vector2(0.5f, 0f), new Vector2(-215f, 40f), new Vector2(110f, 30f));
+        var crouchText = crouch.AddComponent<UiText>();
+        crouchText.text = "CROUCHED";
+        crouchText.fontSize = 20;
+        crouchText.alignment = UiTextAlignment.MiddleRight;
+        crouchText.color = Ink;
+        crouchText.raycastTarget = false;
+        crouch.SetActive(false);
+        cues.crouchSign = crouch;
+    }
+
     private static void Part(Game game, Transform body, string name, MeshKind mesh, Vector3 position, Vector3 size, Vector3 center, Color color)
     {
         var part = new GameObject(game, name, body) { layer = BodyLayer };
@@ -188,6 +239,7 @@ public static class TestRoomPlayer
         arrowText.alignment = UiTextAlignment.MiddleCenter;
         arrowText.color = Ink;
         p.m_runArrownImage = arrow;
+        BuildCues(game, canvas, p);
 
         var touch = Box(game, canvas, "TouchControls", new Vector2(0.5f), Vector2.Zero, new Vector2(1280f, 720f));
         var rect = touch.GetComponent<UiRect>()!;

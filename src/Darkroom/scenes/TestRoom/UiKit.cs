@@ -6,7 +6,8 @@ namespace Darkroom.Scenes;
 /// <summary>Small builders for the test room's user interface: boxes, labels, buttons and sliders on a 1280×720 canvas.</summary>
 internal static class UiKit
 {
-    public static readonly Color PanelColor = new(0.03f, 0.03f, 0.04f, 0.92f);
+    // Opaque: a window opened over another (the settings over the pause) must not show the one below through it.
+    public static readonly Color PanelColor = new(0.03f, 0.03f, 0.04f, 1f);
     public static readonly Color ButtonColor = new(0.16f, 0.15f, 0.14f, 0.95f);
     public static readonly Color TextColor = new(0.86f, 0.84f, 0.78f);
 
@@ -78,8 +79,11 @@ internal static class UiKit
         return b;
     }
 
-    /// <summary>A horizontal slider with a track, a fill and a handle, and a caption on its left.</summary>
-    public static UiSlider Slider(Transform parent, string name, string caption, Vector2 position, float min, float max, bool wholeNumbers)
+    /// <summary>
+    /// A horizontal slider with a track, a fill and a handle, a caption on its left and, with
+    /// <paramref name="format"/>, its value on its right.
+    /// </summary>
+    public static UiSlider Slider(Transform parent, string name, string caption, Vector2 position, float min, float max, bool wholeNumbers, Func<float, string>? format = null)
     {
         var size = new Vector2(320f, 28f);
         Label(parent, name + "Caption", caption, new Vector2(0.5f), position + new Vector2(-250f, 0f), new Vector2(160f, 30f), 22, UiTextAlignment.MiddleRight);
@@ -101,6 +105,13 @@ internal static class UiKit
         s.minValue = min;
         s.maxValue = max;
         s.wholeNumbers = wholeNumbers;
+        if (format != null)
+        {
+            var shown = o.AddComponent<SliderValueText>();
+            shown.slider = s;
+            shown.format = format;
+            shown.text = Label(parent, name + "Value", format(s.value), new Vector2(0.5f), position + new Vector2(265f, 0f), new Vector2(100f, 30f), 22, UiTextAlignment.MiddleLeft);
+        }
         return s;
     }
 }

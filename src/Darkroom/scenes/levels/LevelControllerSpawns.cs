@@ -75,6 +75,7 @@ public static class LevelControllerSpawns
         canvasObject.AddComponent<UiCanvas>();
         var canvas = canvasObject.transform;
         ctx.Canvas = LevelHud.Build(canvas, gc);
+        ItemSpawns.EquipController(ctx, s, gc);
         return new[] { level };
     }
 

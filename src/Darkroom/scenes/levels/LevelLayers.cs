@@ -16,6 +16,9 @@ public static class LevelLayers
     public const int Door = 7;
     public const int Interactive = 8;
 
+    /// <summary>The tag of everything the player's interaction ray handles: doors, usable objects, pickups, computers.</summary>
+    public const string InteractTag = "Usable";
+
     /// <summary>What blocks sight and movement: walls, doors and solid props.</summary>
     public static int ObstacleMask => Layers.Mask(Wall) | Layers.Mask(Door) | Layers.Mask(Prop) | Layers.Mask(Interactive);
 

@@ -28,6 +28,12 @@ public sealed class LevelOperation
 
     public Func<GameObject, object[], Action> Bind { get; }
 
+    /// <summary>
+    /// Why a section of the type cannot take this call (a plain door has no lock), or null when it
+    /// can; checked with the file, so a wrong call is a fault with its line rather than a failure in play.
+    /// </summary>
+    public Func<LevelSection, string?>? Refuses { get; init; }
+
     /// <summary>"ShowTip(int, int)", for messages and the README.</summary>
     public string Signature
     {

@@ -299,6 +299,10 @@ public static class LevelValidator
             string has = names.Count == 0 ? "it has none" : $"it has {string.Join(", ", names)}";
             throw file.Error(e.Line, $"{where}: {target.Title} has no operation '{call.Operation}'; {has}");
         }
+        if (op.Refuses?.Invoke(target) is { } refusal)
+        {
+            throw file.Error(e.Line, $"{where}: {refusal}");
+        }
         if (call.Arguments.Count != op.Arguments.Count)
         {
             throw file.Error(e.Line, $"{where}: {op.Signature} takes {op.Arguments.Count} argument(s), not {call.Arguments.Count}");

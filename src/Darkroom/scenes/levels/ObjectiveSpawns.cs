@@ -1,5 +1,6 @@
 using System.Numerics;
 using Darkroom.Items;
+using Darkroom.Level;
 using Darkroom.Platform;
 
 namespace Darkroom.Scenes.Levels;
@@ -32,6 +33,8 @@ public static class ObjectiveSpawns
 
         table.Register(new SpawnType(SpawnTable.PickupType, Placement.Many, BuildPickups) { Help = "an item lying on the floor for the player to take", Check = CheckItemId })
             .Add(new KeyRule("item", ValueKind.Int, "item id (0 is an eye pill)") { Required = true, NotNegative = true })
+            .Add(new KeyRule("count", ValueKind.Int, "how many of the item taking it gives (default 1; an eye pill always gives one)") { Positive = true })
+            .Add(new KeyRule("height", ValueKind.Float, "height above the floor (a table top, a shelf)") { NotNegative = true })
             .Add(new KeyRule("low_ceiling", ValueKind.Bool, "the cell is under a crawl ceiling"));
     }
 
@@ -72,6 +75,7 @@ public static class ObjectiveSpawns
         volume.isTrigger = true;
         volume.size = new Vector3(ctx.CellSize * 0.8f, ctx.WallHeight, ctx.CellSize * 0.8f);
         volume.center = new Vector3(0f, ctx.WallHeight * 0.5f, 0f);
+        o.AddComponent<GameEndTrigger>();
         // A green sign under the ceiling, the one bright thing the player looks for.
         var sign = new GameObject(ctx.Game, "Sign", o.transform);
         sign.transform.localPosition = new Vector3(0f, ctx.WallHeight - 0.3f, 0f);
@@ -91,6 +95,9 @@ public static class ObjectiveSpawns
         {
             var o = new GameObject(ctx.Game, WorldSpawns.Numbered(s.Name, objects.Count));
             o.transform.position = ctx.CellPoint(c, r, height);
+            var place = o.AddComponent<ItemSpawnPlace>();
+            place.m_paperSpawnPoint = s.Bool("pictures", false);
+            place.m_eyePillsSpawnPoint = s.Bool("pills", false);
             objects.Add(o);
         }
         return objects;
@@ -104,8 +111,29 @@ public static class ObjectiveSpawns
 
     private static IReadOnlyList<GameObject> BuildPickups(LevelBuildContext ctx, LevelSection s)
     {
-        // Items that can be taken come with the inventory; until then the file keeps them and says so.
-        ctx.Game.Log.Warning($"{ctx.File.FileName}:{s.Line}: {s.Title} is not placed: pickups need the inventory, which this build does not have yet.");
-        return Array.Empty<GameObject>();
+        int id = s.Int("item", 0);
+        int count = s.Int("count", 1);
+        float height = s.Float("height", 0f);
+        var color = ItemColor(ctx.File, id);
+        var objects = new List<GameObject>();
+        foreach (var (c, r) in ctx.Cells(s))
+        {
+            var at = ctx.CellPoint(c, r, height);
+            objects.Add(PickupTemplates.Create(ctx.Game, WorldSpawns.Numbered(s.Name, objects.Count), id, count, color, at, template: false));
+        }
+        return objects;
+    }
+
+    /// <summary>A pickup looks like its item's icon; an eye pill is pale.</summary>
+    private static Color ItemColor(LevelFile file, int id)
+    {
+        foreach (var item in file.OfType(SpawnTable.ItemType))
+        {
+            if (item.Int("id", -1) == id)
+            {
+                return item.Color("color", id == 0 ? ItemSpawns.PillColor : Color.gray);
+            }
+        }
+        return id == 0 ? ItemSpawns.PillColor : Color.gray;
     }
 }

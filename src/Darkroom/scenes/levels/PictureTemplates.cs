@@ -21,6 +21,7 @@ public static class PictureTemplates
     {
         var root = g.CreateTemplate("Picture " + name);
         root.layer = LevelLayers.Interactive;
+        root.tag = LevelLayers.InteractTag;
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(0.34f, 0.04f, 0.44f);
         box.center = new Vector3(0f, 0.02f, 0f);

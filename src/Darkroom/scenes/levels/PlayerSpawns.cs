@@ -31,7 +31,9 @@ public static class PlayerSpawns
         var (c, r) = ctx.Cells(s)[0];
         var feet = ctx.CellPoint(c, r);
         var canvas = ctx.Canvas ?? throw new InvalidOperationException("the player is built after the level's canvas");
-        var o = TestRoomPlayer.BuildPlayer(ctx.Game, canvas, feet, ctx.Component<GameControll>(SpawnTable.LevelType));
+        var gc = ctx.Component<GameControll>(SpawnTable.LevelType);
+        var o = TestRoomPlayer.BuildPlayer(ctx.Game, canvas, feet, gc);
+        ItemSpawns.EquipPlayer(o, gc);
         o.layer = LevelLayers.Player;
         o.transform.rotation = LevelBuildContext.Facing(s);
         var p = o.GetComponent<PlayerController>()!;

@@ -4,7 +4,7 @@ using Darkroom.Platform;
 
 namespace Darkroom.Scenes.Levels;
 
-/// <summary>The level's fixtures: lamps, doors, wall cameras and security computers.</summary>
+/// <summary>The level's fixtures: lamps, doors and usable objects, wall cameras and security computers.</summary>
 public static class WorldSpawns
 {
     public static void Register(SpawnTable table)
@@ -19,16 +19,8 @@ public static class WorldSpawns
             .Add(new LevelOperation("TurnOn", Array.Empty<ValueKind>(), (o, _) => () => SetLamp(o, true)))
             .Add(new LevelOperation("TurnOff", Array.Empty<ValueKind>(), (o, _) => () => SetLamp(o, false)));
 
-        table.Register(new SpawnType(SpawnTable.DoorType, Placement.Many, BuildDoors) { Help = "a door across a gap between two walls", Check = CheckDoor })
-            .Add(new KeyRule("open", ValueKind.Bool, "whether the door starts open"))
-            .Add(new KeyRule("automatic", ValueKind.Bool, "opens by itself for the player and enemies"))
-            .Add(new KeyRule("locked", ValueKind.Bool, "needs the key item"))
-            .Add(new KeyRule("jammed", ValueKind.Bool, "cannot be opened until unlocked"))
-            .Add(new KeyRule("needs_power", ValueKind.Bool, "stays shut until the power comes"))
-            .Add(new KeyRule("key", ValueKind.Int, "item id of the key that unlocks it (-1 none)"))
-            .Add(new KeyRule("on_unlocked", ValueKind.Event, "calls made when the door becomes unlocked") { EventOf = o => o.GetComponent<DoorBox>()!.OnDoorUnlocked })
-            .Add(new LevelOperation("Open", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<DoorBox>()!.Open))
-            .Add(new LevelOperation("Close", Array.Empty<ValueKind>(), (o, _) => o.GetComponent<DoorBox>()!.Close));
+        DoorSpawns.Register(table);
+        InteractSpawns.Register(table);
 
         table.Register(new SpawnType(SpawnTable.CameraType, Placement.Many, BuildCameras) { Help = "a wall camera shown by the security computers" })
             .Add(new KeyRule("room", ValueKind.Text, "the room name shown under the picture") { Required = true })
@@ -75,63 +67,6 @@ public static class WorldSpawns
         bulb.emission = on ? light.color : Color.black;
     }
 
-    private static LevelFault? CheckDoor(LevelFile file, LevelSection s)
-    {
-        if (ObjectiveSpawns.CheckItemId(file, s, "key") is { } keyFault)
-        {
-            return keyFault;
-        }
-        var layout = file.Layout!;
-        foreach (var (c, r) in layout.CellsOf(s.Symbol))
-        {
-            bool eastWest = layout.IsWall(c - 1, r) && layout.IsWall(c + 1, r);
-            bool northSouth = layout.IsWall(c, r - 1) && layout.IsWall(c, r + 1);
-            if (!eastWest && !northSouth)
-            {
-                return new LevelFault(layout.RowLine(r), $"the door {s.Title} at row {r + 1}, column {c + 1} needs walls on two opposite sides");
-            }
-        }
-        return null;
-    }
-
-    private static IReadOnlyList<GameObject> BuildDoors(LevelBuildContext ctx, LevelSection s)
-    {
-        var objects = new List<GameObject>();
-        float cs = ctx.CellSize;
-        float thickness = MathF.Min(0.15f, cs * 0.1f);
-        float height = MathF.Min(ctx.WallHeight, 2.2f);
-        foreach (var (c, r) in ctx.Cells(s))
-        {
-            // The leaf spans the gap between the two walls and slides into one of them to open.
-            bool spansX = ctx.Layout.IsWall(c - 1, r) && ctx.Layout.IsWall(c + 1, r);
-            // A hair narrower than the gap, so that the open leaf disappears wholly into the wall.
-            float span = cs * 0.98f;
-            var size = spansX ? new Vector3(span, height, thickness) : new Vector3(thickness, height, span);
-            var center = ctx.CellPoint(c, r, height * 0.5f);
-            var door = new GameObject(ctx.Game, Numbered(s.Name, objects.Count));
-            door.transform.position = center;
-            var leaf = LevelGeometry.MakeBox(ctx.Game, door.transform, "Leaf", center - size * 0.5f, center + size * 0.5f, LevelLayers.Door, new Color(0.35f, 0.24f, 0.16f));
-            if (height < ctx.WallHeight)
-            {
-                var floorPoint = ctx.CellPoint(c, r);
-                var half = spansX ? new Vector3(cs * 0.5f, 0f, thickness) : new Vector3(thickness, 0f, cs * 0.5f);
-                LevelGeometry.MakeBox(ctx.Game, door.transform, "Lintel", floorPoint - half + new Vector3(0f, height, 0f), floorPoint + half + new Vector3(0f, ctx.WallHeight, 0f), LevelLayers.Wall, ctx.File.Settings.Color("wall_color", LevelGeometry.DefaultWallColor));
-            }
-            var box = door.AddComponent<DoorBox>();
-            box.m_leaf = leaf.transform;
-            box.m_openOffset = spansX ? new Vector3(cs, 0f, 0f) : new Vector3(0f, 0f, cs);
-            box.m_navBox = NavBox.FromCenter(center, size);
-            box.m_isOpen = s.Bool("open", false);
-            box.m_automatic = s.Bool("automatic", false);
-            box.m_locked = s.Bool("locked", false);
-            box.m_jamned = s.Bool("jammed", false);
-            box.m_needPower = s.Bool("needs_power", false);
-            box.m_keyId = s.Int("key", -1);
-            objects.Add(door);
-        }
-        return objects;
-    }
-
     private static IReadOnlyList<GameObject> BuildCameras(LevelBuildContext ctx, LevelSection s)
     {
         var objects = new List<GameObject>();
@@ -174,6 +109,7 @@ public static class WorldSpawns
             glow.size = new Vector3(0.5f, 0.35f, 0.05f);
             glow.color = new Color(0.1f, 0.3f, 0.15f);
             glow.emission = new Color(0.1f, 0.35f, 0.18f);
+            o.tag = LevelLayers.InteractTag;
             o.AddComponent<SecurityComputer>();
             objects.Add(o);
         }

@@ -84,7 +84,7 @@ public sealed class LevelRoundTripTests : IDisposable
         symbol = I
         facing = north
         on_middle = bulb.TurnOff()
-        on_end = hatch.Open()
+        on_end = hatch.Interact()
 
         [layout]
         #########
@@ -215,6 +215,7 @@ public sealed class LevelRoundTripTests : IDisposable
         Assert.Equal(2, bulbs.Count);
         Assert.All(bulbs, b => Assert.False(b.GetComponent<Light>()!.enabled));
         point.EnemyEndEvent.Invoke();
+        _host.Step();
         Assert.True(nav.IsReachable(start, Cell(3, 4)), "the end of the action opened the door");
         Assert.True(nav.IsReachable(start, Cell(5, 4)));
     }
