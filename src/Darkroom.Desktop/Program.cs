@@ -32,9 +32,10 @@ if (options.InputFile != null)
     }
 }
 
-if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+// Before the window library touches the display: a dead one crashes it without a word.
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
 {
-    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+    Console.Error.WriteLine(noDisplay);
     return 1;
 }
 
@@ -47,6 +48,8 @@ game.Log.Sink = e =>
 };
 SaveStore.OpenInFolder(dataFolder);
 game.Analytics.UseFolder(dataFolder);
+using var ads = new HouseAdService(game, HouseAdService.DefaultFolder);
+game.Ads = ads;
 StartupServices.Build(game);
 try
 {
@@ -54,5 +57,6 @@ try
 }
 finally
 {
+    game.Ads = null;
     SaveStore.Close();
 }

@@ -15,6 +15,13 @@ public sealed class ProjectAds : Component
     [ThreadStatic]
     public static ProjectAds? instance;
 
+    /// <summary>The live facade's manager, or null when there is no facade (callers then skip their advert step).</summary>
+    internal static VemraAdManager? Manager()
+    {
+        var ads = instance;
+        return Game.IsLive(ads) ? ads.vemraAdManager : null;
+    }
+
     protected internal override void OnCreate()
     {
         if (Game.IsLive(instance) && instance != this)
