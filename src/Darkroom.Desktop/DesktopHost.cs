@@ -42,9 +42,9 @@ internal sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        using var audio = DesktopAudio.Open();
+        using var audio = DesktopAudio.Open(_game.Log);
         int exitCode = 0;
-        using (var device = new RaylibRenderDevice())
+        using (var device = new RaylibRenderDevice(_game.Log))
         using (var plain = _options.PlainDrawing ? new PlainRenderDevice() : null)
         {
             _game.Renderer.device = plain != null ? plain : device;
