@@ -20,8 +20,8 @@ public sealed class BakeBench : IBenchCase
     {
         string level = BenchArgs.Text(args, "--level", "first_floor");
         int runs = Math.Max(1, BenchArgs.Int(args, "--runs", 50));
-        SaveStore.UseMemory();
         using var host = new HeadlessHost();
+        SaveStore.Of(host.Game).UseMemory();
         var table = SpawnTable.CreateDefault();
         var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, level + ".level"), table);
         LevelBuildContext? ctx = null;

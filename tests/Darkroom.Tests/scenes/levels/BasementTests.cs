@@ -21,9 +21,8 @@ public sealed class BasementTests : IDisposable
 
     public BasementTests()
     {
-        SaveStore.UseMemory();
-        Log.Clear();
         _host = new HeadlessHost();
+        SaveStore.Of(_host.Game).UseMemory();
         var table = SpawnTable.CreateDefault();
         var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, "basement.level"), table);
         LevelBuildContext? ctx = null;
