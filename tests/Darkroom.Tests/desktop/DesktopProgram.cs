@@ -19,7 +19,7 @@ internal static class DesktopProgram
         return display ? null : "no DISPLAY or WAYLAND_DISPLAY: the window tests need a display (run the tests under xvfb-run -a)";
     }
 
-    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -31,6 +31,10 @@ internal static class DesktopProgram
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
         }
         if (withoutDisplay)
         {
