@@ -26,7 +26,7 @@ public static class GameStateReport
 
     public static void Write(Game game, Utf8JsonWriter w)
     {
-        var gc = GameControll.instance;
+        var gc = game.FindObjectOfType<GameControll>();
         var player = game.FindObjectOfType<PlayerController>();
         w.WriteStartObject();
         w.WriteNumber("frame", game.Time.frameCount);

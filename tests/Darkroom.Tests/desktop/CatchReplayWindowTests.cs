@@ -68,11 +68,11 @@ public sealed class CatchReplayWindowTests : IDisposable
     /// <summary>Frames (from the scene's first) on which the ghoul first sees the player, first reaches them, and catches them.</summary>
     private static (int Seen, int Reached, int Caught) Headless()
     {
-        SaveStore.UseMemory();
         using var host = new HeadlessHost(ReplaySession.FixedStep);
+        SaveStore.Of(host.Game).UseMemory();
         SceneCatalog.RegisterAll(host.Game);
         LevelCatalog.RegisterAll(host.Game);
-        GameRandom.Seed(ReplaySession.RandomSeed);
+        host.Game.Random.Seed(ReplaySession.RandomSeed);
         host.Game.Scenes.LoadSceneNow("first_floor");
         int seen = -1, reached = -1, caught = -1;
         host.Replay(InputScript.Parse(Script, "catch.txt"), 3600, frame =>

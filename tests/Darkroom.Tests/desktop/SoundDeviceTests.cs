@@ -22,7 +22,7 @@ public sealed class SoundDeviceTests : IDisposable
         string config = Path.Combine(_dir, "no-card.conf");
         File.WriteAllText(config, "pcm.!default { type hw card 9 }\nctl.!default { type hw card 9 }\n");
         var run = DesktopProgram.Run(["--level", "TestRoom", "--frames", "5", "--data-dir", _dir],
-            environment: new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+            environment: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var lines = (run.Output + "\n" + run.Error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var aboutSound = Array.FindAll(lines, l => l.Contains("ALSA", StringComparison.OrdinalIgnoreCase)

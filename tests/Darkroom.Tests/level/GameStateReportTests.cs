@@ -16,8 +16,7 @@ public sealed class GameStateReportTests : IDisposable
 
     public GameStateReportTests()
     {
-        SaveStore.UseMemory();
-        Log.Clear();
+        SaveStore.Of(_host.Game).UseMemory();
         SceneCatalog.RegisterAll(_host.Game);
         LevelCatalog.RegisterAll(_host.Game);
         _host.Game.Scenes.LoadSceneNow("first_floor");
