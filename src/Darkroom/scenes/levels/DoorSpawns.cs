@@ -35,7 +35,7 @@ public static class DoorSpawns
             .Add(new KeyRule("jammed", ValueKind.Bool, "stays shut until unlocked by an event (automatic doors)"))
             .Add(new KeyRule("needs_power", ValueKind.Bool, "stays shut until an event calls SetPower() (automatic doors)"))
             .Add(new KeyRule("key", ValueKind.Int, "item id of the key that unlocks it; -1: a plain use unlocks it"))
-            .Add(new KeyRule("reach", ValueKind.Float, "how far in front of each side an actor opens it (default 3/4 of a cell)") { Positive = true })
+            .Add(new KeyRule("reach", ValueKind.Float, "how far in front of each side an actor opens it (default one cell)") { Positive = true })
             .Add(new KeyRule("open_sound", ValueKind.Choice, "sound when it opens") { Choices = DoorSoundNames.Names })
             .Add(new KeyRule("close_sound", ValueKind.Choice, "sound when it closes") { Choices = DoorSoundNames.Names })
             .Add(new KeyRule("unlock_sound", ValueKind.Choice, "sound when the key turns (automatic doors)") { Choices = DoorSoundNames.Names })
@@ -147,7 +147,7 @@ public static class DoorSpawns
             door.m_openSound = sounds.Open;
             door.m_closeSound = sounds.Close;
             door.m_unlockSound = sounds.Unlock;
-            AddTriggers(ctx, root, door, g, s.Float("reach", cs * 0.75f));
+            AddTriggers(ctx, root, door, g, s.Float("reach", cs));
             signals.m_automaticDoor = door;
             AddLamps(ctx, root, g, signals);
         }
