@@ -16,6 +16,10 @@ public sealed class PreviewViewer : Component, IDragHandler
 
     /// <summary>The name shown for each template, same order.</summary>
     public List<string> m_titles = new();
+
+    /// <summary>Per template, how it stands on the show place: an offset and a turn in degrees (none when missing).</summary>
+    public List<Vector3> m_offsets = new();
+    public List<Vector3> m_angles = new();
     public Transform? m_showPlace;
     public Transform? m_camera;
     public UiText? m_titleText;
@@ -23,12 +27,12 @@ public sealed class PreviewViewer : Component, IDragHandler
 
     /// <summary>The point the camera looks at, above the show place.</summary>
     public float m_lookHeight = 1f;
-    public float m_distance = 3.2f;
+    public float m_distance = 4.4f;
     public float m_minDistance = 1.2f;
     public float m_maxDistance = 7f;
     public float m_zoomStep = 0.4f;
     public float m_yaw;
-    public float m_pitch = 12f;
+    public float m_pitch = 8f;
     public float m_minPitch = -15f;
     public float m_maxPitch = 75f;
 
@@ -95,8 +99,9 @@ public sealed class PreviewViewer : Component, IDragHandler
         {
             Game.Destroy(m_shown);
         }
-        var at = m_showPlace != null ? m_showPlace.position : Vector3.Zero;
-        m_shown = Game.Instantiate(m_templates[m_current], at, Quaternion.Identity, m_showPlace);
+        var at = (m_showPlace != null ? m_showPlace.position : Vector3.Zero) + (m_current < m_offsets.Count ? m_offsets[m_current] : Vector3.Zero);
+        var turn = m_current < m_angles.Count ? MathUtil.FromEuler(m_angles[m_current]) : Quaternion.Identity;
+        m_shown = Game.Instantiate(m_templates[m_current], at, turn, m_showPlace);
         m_shown.SetActive(true);
         m_titleText?.text = m_current < m_titles.Count ? m_titles[m_current] : m_templates[m_current].name;
         m_countText?.text = (m_current + 1).ToString(CultureInfo.InvariantCulture) + " / " + n.ToString(CultureInfo.InvariantCulture);

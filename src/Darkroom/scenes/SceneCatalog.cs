@@ -12,5 +12,6 @@ public static class SceneCatalog
         game.Scenes.Register(FrontendScenes.LoadingSceneName, LoadingScenes.BuildLoading);
         game.Scenes.Register(FrontendScenes.MainMenuSceneName, MainMenuScene.Build);
         game.Scenes.Register(FrontendScenes.TrainingSceneName, TrainingScene.Build);
+        game.Scenes.Register(FrontendScenes.GallerySceneName, GalleryScene.Build);
     }
 }
