@@ -41,7 +41,8 @@ public static class TrainingSpawns
         var o = new GameObject(ctx.Game, "Room " + s.Name);
         o.transform.position = ctx.CellPoint(c, r);
         var room = o.AddComponent<TrainingRoom>();
-        room.m_startPosition = ctx.CellPoint(c, r);
+        // The player's object stands a metre above its feet (see the player builder).
+        room.m_startPosition = ctx.CellPoint(c, r, 1f);
         room.m_startYaw = s.Facing("facing", 0f);
         return new[] { o };
     }
