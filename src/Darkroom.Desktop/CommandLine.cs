@@ -163,6 +163,24 @@ internal static class CommandLine
         {
             return "--level and --scene cannot be used together.";
         }
+        if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir))
+        {
+            // An empty value would quietly fall back to the default folder and its save file.
+            return "--data-dir needs a folder (got an empty value).";
+        }
+        if (o.InputFile != null && Directory.Exists(o.InputFile))
+        {
+            return $"--input '{o.InputFile}' is a folder; give the input script file.";
+        }
+        // Files written at the end of the run are tried now, before the window opens.
+        if (o.Screenshot != null && OutputFileCheck.Problem("--screenshot", o.Screenshot, makeFolder: true) is { } screenshot)
+        {
+            return screenshot;
+        }
+        if (o.RecordFile != null && OutputFileCheck.Problem("--record", o.RecordFile) is { } record)
+        {
+            return record;
+        }
         return null;
     }
 }

@@ -53,6 +53,8 @@ internal static class DesktopScenes
             error = "";
             return true;
         }
-        return LevelCatalog.TryResolve(game, requested, out scene, out error);
+        // The window's own check scenes open by name too, but a player looking for a level is not told of them.
+        return LevelCatalog.TryResolve(game, requested, out scene, out error,
+            static name => name is not (AxisCheckScene.Name or PostCheckScene.Name or BenchHall.Name));
     }
 }

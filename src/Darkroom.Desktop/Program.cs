@@ -33,9 +33,10 @@ if (options.InputFile != null)
     }
 }
 
-if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+// Before the window library touches the display: a dead one crashes it without a word.
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
 {
-    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+    Console.Error.WriteLine(noDisplay);
     return 1;
 }
 
@@ -48,6 +49,8 @@ Log.Sink = e =>
 };
 SaveStore.OpenInFolder(dataFolder);
 AnalyticsSdk.UseFolder(dataFolder);
+using var ads = new HouseAdService(game, HouseAdService.DefaultFolder);
+game.Ads = ads;
 StartupServices.Build(game);
 try
 {
@@ -55,5 +58,6 @@ try
 }
 finally
 {
+    game.Ads = null;
     SaveStore.Close();
 }

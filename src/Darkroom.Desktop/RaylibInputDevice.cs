@@ -14,6 +14,8 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     // The game's key names are the windowing library's, spelled in capitals with underscores.
     private static readonly KeyboardKey[] s_keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, KeyCode> s_gameKeys = Reverse(s_keys);
+    private readonly int[] _presses = new int[s_keys.Length];
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -31,6 +33,30 @@ internal sealed class RaylibInputDevice : IInputDevice
     {
         int i = (int)key;
         return i > 0 && i < s_keys.Length && s_keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(s_keys[i]);
+    }
+
+    /// <summary>
+    /// Presses the window reported, read from the library's queue of pressed keys: it holds every
+    /// press since the last frame's events, so a tap released before the frame looked still counts.
+    /// </summary>
+    public int GetKeyPressCount(KeyCode key)
+    {
+        DrainPressedKeys();
+        int i = (int)key;
+        return i > 0 && i < _presses.Length ? _presses[i] : 0;
+    }
+
+    // The queue is emptied by reading it and refilled by the next frame's events; reading it on
+    // every call (whichever key is asked first) keeps the counts whole.
+    private void DrainPressedKeys()
+    {
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (s_gameKeys.TryGetValue((KeyboardKey)k, out var game))
+            {
+                _presses[(int)game]++;
+            }
+        }
     }
 
     public bool IsMouseButtonDown(GameMouse button) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button);
@@ -69,6 +95,19 @@ internal sealed class RaylibInputDevice : IInputDevice
             }
         }
         return map;
+    }
+
+    private static Dictionary<KeyboardKey, KeyCode> Reverse(KeyboardKey[] map)
+    {
+        var back = new Dictionary<KeyboardKey, KeyCode>();
+        for (int i = 1; i < map.Length; i++)
+        {
+            if (map[i] != KeyboardKey.Null)
+            {
+                back.TryAdd(map[i], (KeyCode)i);
+            }
+        }
+        return back;
     }
 
     private static string Alias(string name) => name switch

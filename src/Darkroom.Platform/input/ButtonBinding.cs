@@ -12,7 +12,13 @@ internal sealed class ButtonBinding
         Keys = keys;
         Mouse = mouse;
         Pad = pad;
+        _pressCounts = new int[keys.Length];
     }
+
+    // The device's press count of each key at the last sample.
+    private readonly int[] _pressCounts;
+    private bool _keysHeld;
+    private bool _othersHeld;
 
     public string Name { get; }
 
@@ -41,21 +47,50 @@ internal sealed class ButtonBinding
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
         new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
         new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),
+        new(InputNames.Slots[0], [KeyCode.ONE, KeyCode.KP_1], [], []),
+        new(InputNames.Slots[1], [KeyCode.TWO, KeyCode.KP_2], [], []),
+        new(InputNames.Slots[2], [KeyCode.THREE, KeyCode.KP_3], [], []),
+        new(InputNames.Slots[3], [KeyCode.FOUR, KeyCode.KP_4], [], []),
+        new(InputNames.Slots[4], [KeyCode.FIVE, KeyCode.KP_5], [], []),
+        new(InputNames.Slots[5], [KeyCode.SIX, KeyCode.KP_6], [], []),
+        new(InputNames.Slots[6], [KeyCode.SEVEN, KeyCode.KP_7], [], []),
+        new(InputNames.Slots[7], [KeyCode.EIGHT, KeyCode.KP_8], [], []),
+        new(InputNames.Slots[8], [KeyCode.NINE, KeyCode.KP_9], [], []),
     ];
 
     /// <summary>Takes back this frame's press, once something else has used it.</summary>
     public void Consume() => WentDown = false;
 
-    /// <summary>Reads the device; a null device (or a window without focus) holds nothing.</summary>
+    /// <summary>
+    /// Reads the device; a null device (or a window without focus) holds nothing. Key presses the
+    /// device counted since the last sample make edges even when the key is back up (a tap between
+    /// two frames) or was released and pressed again within the frame.
+    /// </summary>
     public void Sample(IInputDevice? device, bool pointerMode)
     {
-        bool held = device != null && IsHeld(device, pointerMode);
-        WentDown = held && !Held;
-        WentUp = !held && Held;
+        bool keys = device != null && AnyKey(device);
+        bool others = device != null && IsHeldOtherwise(device, pointerMode);
+        int presses = device != null ? CountPresses(device) : 0;
+        bool held = keys || others;
+        bool wentDown = held && !Held;
+        bool wentUp = !held && Held;
+        // The keys' own history matters only while no mouse or pad button holds the button as well.
+        if (!others && !_othersHeld)
+        {
+            // Every press of a key that ends up up, or every one but the last of a key that ends
+            // up held, was followed by a release (a press of a key held last frame came after one).
+            int releases = presses - (keys ? 1 : 0) + (_keysHeld ? 1 : 0);
+            wentDown |= presses > 0;
+            wentUp |= releases > 0;
+        }
+        WentDown = wentDown;
+        WentUp = wentUp;
         Held = held;
+        _keysHeld = keys;
+        _othersHeld = others;
     }
 
-    private bool IsHeld(IInputDevice device, bool pointerMode)
+    private bool AnyKey(IInputDevice device)
     {
         foreach (var k in Keys)
         {
@@ -64,6 +99,27 @@ internal sealed class ButtonBinding
                 return true;
             }
         }
+        return false;
+    }
+
+    private int CountPresses(IInputDevice device)
+    {
+        int total = 0;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            int count = device.GetKeyPressCount(Keys[i]);
+            // A new device starts its counts again: nothing to add then.
+            if (count > _pressCounts[i])
+            {
+                total += count - _pressCounts[i];
+            }
+            _pressCounts[i] = count;
+        }
+        return total;
+    }
+
+    private bool IsHeldOtherwise(IInputDevice device, bool pointerMode)
+    {
         if (pointerMode)
         {
             foreach (var m in Mouse)

@@ -17,6 +17,13 @@ public interface IInputDevice
 
     bool IsKeyDown(KeyCode key);
 
+    /// <summary>
+    /// How many times the key has gone down since the device was made, counting presses released
+    /// again before the frame looked (a quick tap between two frames). A device that cannot see
+    /// such presses answers 0, and only the held state counts.
+    /// </summary>
+    int GetKeyPressCount(KeyCode key) => 0;
+
     /// <summary>The pointer; while the host holds the cursor captured this may leave the window.</summary>
     Vector2 MousePosition { get; }
 

@@ -10,6 +10,7 @@ public sealed class ScriptedInputDevice : IInputDevice
 {
     private const int MaxTouches = 10;
     private readonly bool[] _keys = new bool[Enum.GetValues<KeyCode>().Length];
+    private readonly int[] _presses = new int[Enum.GetValues<KeyCode>().Length];
     private readonly bool[] _mouse = new bool[Enum.GetValues<MouseButton>().Length];
     private readonly bool[] _padButtons = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly float[] _padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
@@ -46,11 +47,27 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public bool IsKeyDown(KeyCode key) => _keys[(int)key];
 
-    public void KeyDown(KeyCode key) => _keys[(int)key] = true;
+    public int GetKeyPressCount(KeyCode key) => _presses[(int)key];
 
-    public void KeyUp(KeyCode key) => _keys[(int)key] = false;
+    public void KeyDown(KeyCode key) => SetKey(key, true);
 
-    public void SetKey(KeyCode key, bool down) => _keys[(int)key] = down;
+    public void KeyUp(KeyCode key) => SetKey(key, false);
+
+    public void SetKey(KeyCode key, bool down)
+    {
+        if (down && !_keys[(int)key])
+        {
+            _presses[(int)key]++;
+        }
+        _keys[(int)key] = down;
+    }
+
+    /// <summary>Presses and releases the key before the next sample, as a tap shorter than a frame.</summary>
+    public void TapKey(KeyCode key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
 
     /// <summary>Releases every key, mouse button, pad button and finger.</summary>
     public void ReleaseAll()

@@ -60,6 +60,10 @@ public sealed class InputScript
     public static InputScript Load(string path)
     {
         string text;
+        if (Directory.Exists(path))
+        {
+            throw new InputScriptException(path, 0, "is a folder, not an input script");
+        }
         try
         {
             text = File.ReadAllText(path);

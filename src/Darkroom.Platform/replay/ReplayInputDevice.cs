@@ -75,6 +75,13 @@ public sealed class ReplayInputDevice : IInputDevice
         return _state.IsKeyDown(key);
     }
 
+    /// <summary>A key pressed and released on the same frame of the script is a tap between two frames.</summary>
+    public int GetKeyPressCount(KeyCode key)
+    {
+        CatchUp();
+        return _state.GetKeyPressCount(key);
+    }
+
     public bool IsMouseButtonDown(MouseButton button)
     {
         CatchUp();

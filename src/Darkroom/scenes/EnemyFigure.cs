@@ -92,7 +92,9 @@ public static class EnemyFigure
         e.lostTime = 6f;
         e.patrolTime = 4f;
         e.walkSpeed = 1.8f;
-        e.killDistance = 1.3f;
+        // Measured from the feet to the middle of the player, one unit up: at 1.5 a standing player
+        // is caught 1.1 units away on the floor, before the two bodies (0.75 apart) touch and shove.
+        e.killDistance = 1.5f;
         e.playerKillPos = kill.transform;
         e.playerLookSpeed = 240f;
         e.m_enemyHeadCamera = parts.HeadCamera;

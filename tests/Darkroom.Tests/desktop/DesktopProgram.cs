@@ -19,7 +19,8 @@ internal static class DesktopProgram
         return display ? null : "no DISPLAY or WAYLAND_DISPLAY: the window tests need a display (run the tests under xvfb-run -a)";
     }
 
-    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120)
+    /// <summary>Runs the program; <paramref name="environment"/> sets (or, with null, removes) variables of its environment.</summary>
+    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -36,6 +37,17 @@ internal static class DesktopProgram
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
         }
         using var process = Process.Start(psi)!;
         var output = process.StandardOutput.ReadToEndAsync();

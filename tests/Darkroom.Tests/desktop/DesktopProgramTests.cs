@@ -110,6 +110,68 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains(mentioned, run.Error, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string[], string> BadPaths() => new()
+    {
+        { ["--data-dir", ""], "--data-dir needs a folder" },
+        { ["--input", "{dir}"], "is a folder" },
+        { ["--screenshot", "{dir}/a-folder.png"], "is a folder" },
+        { ["--screenshot", "{dir}/a-file/shot.png"], "cannot be made" },
+        { ["--record", "{dir}/no/such/folder/run.input"], "does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void A_path_that_cannot_work_is_refused_at_the_start_with_exit_two(string[] args, string mentioned)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "a-folder.png"));
+        File.WriteAllText(Path.Combine(_dir, "a-file"), "");
+        var run = DesktopProgram.Run(args.Select(a => a.Replace("{dir}", _dir, StringComparison.Ordinal)), withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(mentioned, run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("no display", run.Error, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string?, string?> DeadDisplays() => new()
+    {
+        { null, null },
+        { ":987", null },
+        { null, "wayland-9" },
+        { ":987", "wayland-9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeadDisplays))]
+    public void A_display_that_is_not_there_gives_the_same_one_line_and_exit_code_as_none(string? display, string? wayland)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var run = DesktopProgram.Run(["--frames", "1", "--data-dir", _dir], environment: env);
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display found", line, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_too_large_to_build_is_refused_with_its_line_before_a_window_is_looked_for()
+    {
+        string path = Path.Combine(_dir, "vast.level");
+        var rows = new List<string> { "[level]", "name = Vast", "[player]", "symbol = S", "[exit]", "symbol = E", "[layout]", new string('#', 250) };
+        rows.Add("#SE" + new string('.', 246) + "#");
+        for (int r = 0; r < 247; r++)
+        {
+            rows.Add("#" + new string('.', 248) + "#");
+        }
+        rows.Add(new string('#', 250));
+        File.WriteAllText(path, string.Join("\n", rows));
+
+        var run = DesktopProgram.Run(["--level", path, "--frames", "1", "--data-dir", _dir], withoutDisplay: true);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("vast.level:", run.Error, StringComparison.Ordinal);
+        Assert.Contains("at most 450 units", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("no display", run.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AMalformedInputScriptIsRefusedWithItsFileAndLine()
     {

@@ -19,4 +19,15 @@ public sealed class LevelArgumentTests : IDisposable
         Assert.Contains("unknown symbol 'Q'", lines[0], StringComparison.Ordinal);
         Assert.DoesNotContain(" at Darkroom.", run.Error + run.Output, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AnUnknownLevelNameListsThePlayersLevelsAndNotTheWindowsCheckScenes()
+    {
+        var run = DesktopProgram.Run(["--level", "NoSuchLevel", "--data-dir", _dir], withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("first_floor", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("AxisCheck", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("PostCheck", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("BenchHall", run.Error, StringComparison.Ordinal);
+    }
 }

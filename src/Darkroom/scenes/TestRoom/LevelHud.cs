@@ -7,7 +7,7 @@ namespace Darkroom.Scenes;
 public static class LevelHud
 {
     /// <summary>
-    /// Builds the level controller's HUD (and its pause when the window loses the focus), then inside it an
+    /// Builds the level controller's HUD (with its pause when the window loses the focus and the views' keys), then inside it an
     /// empty layer for the player's own HUD (stamina bar, cues, touch controls), then the views and
     /// windows, so that every window covers the player's HUD.
     /// Returns that layer: the player builder's canvas.
@@ -15,6 +15,7 @@ public static class LevelHud
     public static Transform Build(Transform canvas, GameControll gc)
     {
         gc.gameObject.AddComponent<PauseOnFocusLoss>();
+        gc.gameObject.AddComponent<ViewKeys>();
         TestRoomHud.BuildHud(canvas, gc);
         // Inside the level's HUD, so the views that hide it hide the stamina bar and the cues too.
         var playerLayer = UiKit.Stretch(gc.gameControllPanel!.transform, "PlayerHud").transform;

@@ -51,7 +51,11 @@ public static class LevelCatalog
     /// The scene to load for a registered name, or for a path to a level file (read, checked and
     /// registered on the spot). False with a message for the user otherwise.
     /// </summary>
-    public static bool TryResolve(Game game, string nameOrPath, out string sceneName, out string error)
+    public static bool TryResolve(Game game, string nameOrPath, out string sceneName, out string error) =>
+        TryResolve(game, nameOrPath, out sceneName, out error, static _ => true);
+
+    /// <summary>The same, naming in the message only the scenes <paramref name="listed"/> lets through (not the hosts' check scenes).</summary>
+    public static bool TryResolve(Game game, string nameOrPath, out string sceneName, out string error, Func<string, bool> listed)
     {
         sceneName = string.Empty;
         error = string.Empty;
@@ -64,7 +68,14 @@ public static class LevelCatalog
             || nameOrPath.Contains('/', StringComparison.Ordinal) || nameOrPath.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal);
         if (!looksLikePath)
         {
-            var known = new List<string>(game.Scenes.RegisteredNames);
+            var known = new List<string>();
+            foreach (var name in game.Scenes.RegisteredNames)
+            {
+                if (listed(name))
+                {
+                    known.Add(name);
+                }
+            }
             known.Sort(StringComparer.Ordinal);
             error = $"there is no level named '{nameOrPath}'; known: {string.Join(", ", known)}";
             return false;

@@ -96,7 +96,7 @@ public static class LevelControllerSpawns
     /// <summary>The level's item kinds from its [item] sections; the record with id n goes at position n.</summary>
     private static void FillItems(LevelBuildContext ctx, ItemsDatabase database)
     {
-        var items = ctx.File.OfType(SpawnTable.ItemType);
+        var items = new List<LevelSection>(ctx.File.OfType(SpawnTable.ItemType));
         items.Sort((a, b) => a.Int("id", 0).CompareTo(b.Int("id", 0)));
         foreach (var item in items)
         {

@@ -4,6 +4,8 @@ namespace Darkroom.Scenes.Levels;
 public sealed class LevelFile
 {
     private readonly List<LevelSection> _sections = new();
+    private readonly Dictionary<string, LevelSection> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<LevelSection>> _byType = new(StringComparer.Ordinal);
 
     public LevelFile(string fileName)
     {
@@ -23,44 +25,25 @@ public sealed class LevelFile
     /// <summary>The [level] settings; the validator makes sure there is one.</summary>
     public LevelSection Settings => FindType(SpawnTable.LevelType) ?? throw new InvalidOperationException($"{FileName} has no [level] section");
 
-    public void Add(LevelSection section) => _sections.Add(section);
-
-    public LevelSection? Find(string name)
+    public void Add(LevelSection section)
     {
-        foreach (var s in _sections)
+        _sections.Add(section);
+        _byName.TryAdd(section.Name, section);
+        if (!_byType.TryGetValue(section.Type, out var list))
         {
-            if (s.Name == name)
-            {
-                return s;
-            }
+            _byType[section.Type] = list = new List<LevelSection>();
         }
-        return null;
+        list.Add(section);
     }
 
-    public LevelSection? FindType(string type)
-    {
-        foreach (var s in _sections)
-        {
-            if (s.Type == type)
-            {
-                return s;
-            }
-        }
-        return null;
-    }
+    /// <summary>The first section of this name. Lookups are indexed, so checking a file stays linear in its size.</summary>
+    public LevelSection? Find(string name) => _byName.GetValueOrDefault(name);
 
-    public List<LevelSection> OfType(string type)
-    {
-        var list = new List<LevelSection>();
-        foreach (var s in _sections)
-        {
-            if (s.Type == type)
-            {
-                list.Add(s);
-            }
-        }
-        return list;
-    }
+    public LevelSection? FindType(string type) => _byType.TryGetValue(type, out var list) ? list[0] : null;
+
+    /// <summary>The sections of a type in file order.</summary>
+    public IReadOnlyList<LevelSection> OfType(string type) =>
+        _byType.TryGetValue(type, out var list) ? list : Array.Empty<LevelSection>();
 
     public LevelFileException Error(int line, string reason) => new(FileName, line, reason);
 }

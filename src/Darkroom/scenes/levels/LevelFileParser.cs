@@ -13,7 +13,16 @@ public static class LevelFileParser
     public static LevelFile Parse(string fileName, string text)
     {
         var file = new LevelFile(fileName);
-        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        if (text.Length == 0)
+        {
+            throw file.Error(0, "the file is empty; a level file starts with a [level] section");
+        }
+        text = text.Replace("\r\n", "\n", StringComparison.Ordinal);
+        if (text.Contains('\r', StringComparison.Ordinal) && !text.Contains('\n', StringComparison.Ordinal))
+        {
+            throw file.Error(0, "the lines end with CR alone (an old Mac format), so the whole file reads as one line; save it with LF or CR LF line ends");
+        }
+        var lines = text.Split('\n');
         LevelSection? section = null;
         bool inLayout = false;
         for (int i = 0; i < lines.Length; i++)
@@ -69,12 +78,19 @@ public static class LevelFileParser
     {
         if (!trimmed.EndsWith(']'))
         {
-            throw file.Error(lineNo, $"malformed section header '{trimmed}'; expected [type] or [type name]");
+            throw file.Error(lineNo, $"malformed section header '{LevelValidator.Quote(trimmed)}'; expected [type] or [type name]");
         }
         var words = trimmed[1..^1].Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (words.Length is < 1 or > 2 || !LevelValues.IsName(words[0]) || (words.Length == 2 && !LevelValues.IsName(words[1])))
         {
-            throw file.Error(lineNo, $"malformed section header '{trimmed}'; expected [type] or [type name] in letters, digits and _");
+            throw file.Error(lineNo, $"malformed section header '{LevelValidator.Quote(trimmed)}'; expected [type] or [type name] in letters, digits and _");
+        }
+        foreach (var word in words)
+        {
+            if (word.Length > LevelLimits.MaxNameLength)
+            {
+                throw file.Error(lineNo, $"the name '{LevelValidator.Quote(word)}' is {word.Length} characters long; a section's type and name can have at most {LevelLimits.MaxNameLength}");
+            }
         }
         return (words[0], words.Length == 2 ? words[1] : words[0]);
     }
@@ -87,13 +103,13 @@ public static class LevelFileParser
         int eq = trimmed.IndexOf('=', StringComparison.Ordinal);
         if (eq < 0)
         {
-            throw file.Error(lineNo, $"expected 'key = value' in {section.Title}, found '{trimmed}'");
+            throw file.Error(lineNo, $"expected 'key = value' in {section.Title}, found '{LevelValidator.Quote(trimmed)}'");
         }
         string key = trimmed[..eq].Trim();
         string value = trimmed[(eq + 1)..].Trim();
-        if (!IsKey(key))
+        if (!IsKey(key) || key.Length > LevelLimits.MaxNameLength)
         {
-            throw file.Error(lineNo, $"malformed key '{key}' in {section.Title}; keys are lower-case words joined by _");
+            throw file.Error(lineNo, $"malformed key '{LevelValidator.Quote(key)}' in {section.Title}; keys are lower-case words joined by _, at most {LevelLimits.MaxNameLength} characters");
         }
         if (value != TextFence)
         {

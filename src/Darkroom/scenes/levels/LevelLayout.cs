@@ -14,6 +14,7 @@ public sealed class LevelLayout
 
     private readonly List<string> _rows = new();
     private readonly List<int> _rowLines = new();
+    private Dictionary<char, List<(int Column, int Row)>>? _cellsBySymbol;
 
     public LevelLayout(int line)
     {
@@ -36,6 +37,7 @@ public sealed class LevelLayout
     {
         _rows.Add(row);
         _rowLines.Add(line);
+        _cellsBySymbol = null;
     }
 
     public int RowLine(int row) => _rowLines[row];
@@ -56,20 +58,30 @@ public sealed class LevelLayout
         return column >= 0 && column < Width && row >= 0 && row < Height;
     }
 
-    /// <summary>Every cell carrying a symbol, in reading order (rows from the top, left to right).</summary>
+    /// <summary>
+    /// Every cell carrying a symbol, in reading order (rows from the top, left to right). The grid is
+    /// read once for all symbols, so a file with thousands of placed sections is checked quickly.
+    /// </summary>
     public List<(int Column, int Row)> CellsOf(char symbol)
     {
-        var cells = new List<(int, int)>();
-        for (int r = 0; r < _rows.Count; r++)
+        if (_cellsBySymbol == null)
         {
-            for (int c = 0; c < _rows[r].Length; c++)
+            var index = new Dictionary<char, List<(int, int)>>();
+            for (int r = 0; r < _rows.Count; r++)
             {
-                if (_rows[r][c] == symbol)
+                string row = _rows[r];
+                for (int c = 0; c < row.Length; c++)
                 {
+                    if (!index.TryGetValue(row[c], out var cells))
+                    {
+                        index[row[c]] = cells = new List<(int, int)>();
+                    }
                     cells.Add((c, r));
                 }
             }
+            _cellsBySymbol = index;
         }
-        return cells;
+        // A copy: callers may change what they get.
+        return _cellsBySymbol.TryGetValue(symbol, out var found) ? new List<(int, int)>(found) : new List<(int, int)>();
     }
 }

@@ -20,6 +20,16 @@ public static class LevelLoader
         string text;
         try
         {
+            var kind = Darkroom.Platform.FileKind.Of(path);
+            if (kind != Darkroom.Platform.FileKind.Type.Regular)
+            {
+                throw new LevelFileException(name, 0, $"is {Darkroom.Platform.FileKind.Describe(kind)}, not a level file");
+            }
+            long length = new FileInfo(path).Length;
+            if (length > LevelLimits.MaxFileBytes)
+            {
+                throw new LevelFileException(name, 0, $"is {length} bytes; a level file can be at most {LevelLimits.MaxFileBytes / (1024 * 1024)} MB");
+            }
             text = System.IO.File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -12,6 +12,7 @@ public static class LevelValidator
     public static void Validate(LevelFile file, SpawnTable table)
     {
         var symbols = new Dictionary<char, LevelSection>();
+        var uniqueValues = new Dictionary<(string, string), Dictionary<string, LevelSection>>();
         foreach (var section in file.Sections)
         {
             var type = table.Find(section.Type) ?? throw file.Error(section.Line, $"unknown section type '{section.Type}' in {section.Title}; known types: {table.TypeList}");
@@ -19,7 +20,7 @@ public static class LevelValidator
             {
                 throw file.Error(section.Line, $"a second [{section.Type}] section; a level has one (the first is at line {first.Line})");
             }
-            CheckEntries(file, section, type);
+            CheckEntries(file, section, type, uniqueValues);
             CheckSymbol(file, section, type, symbols);
         }
         foreach (var type in table.Types)
@@ -49,7 +50,7 @@ public static class LevelValidator
         }
     }
 
-    private static void CheckEntries(LevelFile file, LevelSection section, SpawnType type)
+    private static void CheckEntries(LevelFile file, LevelSection section, SpawnType type, Dictionary<(string, string), Dictionary<string, LevelSection>> uniqueValues)
     {
         var seen = new Dictionary<string, LevelEntry>(StringComparer.Ordinal);
         foreach (var e in section.Entries)
@@ -59,22 +60,23 @@ public static class LevelValidator
             {
                 throw file.Error(e.Line, $"'{e.Key}' is given twice in {section.Title} (first at line {seen[e.Key].Line})");
             }
-            if (ValueFault(key, e.Value) is { } fault)
+            if (ValueFault(key, e.Value, LevelLimits.RangeOf(section.Type, e.Key, key.Kind)) is { } fault)
             {
                 throw file.Error(e.Line, $"'{e.Key}' in {section.Title} {fault}");
             }
+            if (key.Required && key.Kind == ValueKind.Text && e.Value.Trim().Length == 0)
+            {
+                throw file.Error(e.Line, $"'{e.Key}' in {section.Title} is empty; it is required, so give it a text");
+            }
             if (key.Unique)
             {
-                foreach (var other in file.OfType(section.Type))
+                // One set per section type and key: checking stays linear however many sections there are.
+                var used = uniqueValues.TryGetValue((section.Type, e.Key), out var u) ? u
+                    : uniqueValues[(section.Type, e.Key)] = new Dictionary<string, LevelSection>(StringComparer.Ordinal);
+                if (!used.TryAdd(e.Value, section))
                 {
-                    if (other == section)
-                    {
-                        break;
-                    }
-                    if (other.Find(e.Key) is { } o && o.Value == e.Value)
-                    {
-                        throw file.Error(e.Line, $"{e.Key} {e.Value} of {section.Title} is already used by {other.Title} at line {other.Line}");
-                    }
+                    var other = used[e.Value];
+                    throw file.Error(e.Line, $"{e.Key} {Quote(e.Value)} of {section.Title} is already used by {other.Title} at line {other.Line}");
                 }
             }
         }
@@ -87,62 +89,94 @@ public static class LevelValidator
         }
     }
 
+    /// <summary>A value as messages quote it: a short excerpt, however long the value is.</summary>
+    internal static string Quote(string value) => Darkroom.Platform.TextExcerpt.Of(value);
+
     /// <summary>Why a value does not fit its key ("must be a number, not 'x'"), or null when it does.</summary>
-    private static string? ValueFault(KeyRule key, string v)
+    private static string? ValueFault(KeyRule key, string v, NumberRange range)
     {
+        string q = Quote(v);
         switch (key.Kind)
         {
+            case ValueKind.Text:
+                return v.Length <= LevelLimits.MaxTextLength ? null
+                    : $"is {v.Length} characters long; a text can have at most {LevelLimits.MaxTextLength}";
             case ValueKind.Float:
                 if (!LevelValues.TryFloat(v, out float f))
                 {
-                    return $"must be a number, not '{v}'";
+                    return $"must be a number, not '{q}'";
                 }
-                return RangeFault(key, f, v);
+                return RangeFault(key, f, q, range);
             case ValueKind.Int:
                 if (!LevelValues.TryInt(v, out int n))
                 {
-                    return $"must be a whole number, not '{v}'";
+                    return $"must be a whole number, not '{q}'";
                 }
-                return RangeFault(key, n, v);
+                return RangeFault(key, n, q, range);
             case ValueKind.Bool:
-                return LevelValues.TryBool(v, out _) ? null : $"must be true or false, not '{v}'";
+                return LevelValues.TryBool(v, out _) ? null : $"must be true or false, not '{q}'";
             case ValueKind.Pair:
-                return LevelValues.TryPair(v, out _) ? null : $"must be two numbers such as -60, 60, not '{v}'";
+                if (!LevelValues.TryPair(v, out var pair))
+                {
+                    return $"must be two numbers such as -60, 60, not '{q}'";
+                }
+                return PartsFault(q, range, pair.X, pair.Y);
             case ValueKind.Color:
-                return LevelValues.TryColor(v, out _) ? null : $"must be three numbers from 0 up such as 1, 0.8, 0.6, not '{v}'";
+                if (!LevelValues.TryColor(v, out var color))
+                {
+                    return $"must be three numbers from 0 up such as 1, 0.8, 0.6, not '{q}'";
+                }
+                return PartsFault(q, range, color.r, color.g, color.b);
             case ValueKind.Facing:
-                return LevelValues.TryFacing(v, out _) ? null : $"must be north, east, south, west or degrees, not '{v}'";
+                if (!LevelValues.TryFacing(v, out float degrees))
+                {
+                    return $"must be north, east, south, west or degrees, not '{q}'";
+                }
+                return range.Contains(degrees) ? null : $"must be {range} degrees, not '{q}'";
             case ValueKind.Symbol:
                 return SymbolFault(v);
             case ValueKind.Name:
-                return LevelValues.IsName(v) ? null : $"must be the name of a section, not '{v}'";
+                return LevelValues.IsName(v) && v.Length <= LevelLimits.MaxNameLength ? null : $"must be the name of a section, not '{q}'";
             case ValueKind.Names:
                 foreach (var name in v.Split(','))
                 {
-                    if (!LevelValues.IsName(name.Trim()))
+                    if (!LevelValues.IsName(name.Trim()) || name.Trim().Length > LevelLimits.MaxNameLength)
                     {
-                        return $"must be names of sections separated by commas, not '{v}'";
+                        return $"must be names of sections separated by commas, not '{q}'";
                     }
                 }
                 return null;
             case ValueKind.Choice:
-                return LevelValues.TryChoice(v, key.Choices, out _) ? null : $"must be one of {string.Join(", ", key.Choices)}, not '{v}'";
+                return LevelValues.TryChoice(v, key.Choices, out _) ? null : $"must be one of {string.Join(", ", key.Choices)}, not '{q}'";
             case ValueKind.Event:
-                return LevelValues.TryCall(v, 0, out _) ? null : $"must be a call such as noise.CallEnemy(), not '{v}'";
+                return LevelValues.TryCall(v, 0, out var call) && call.Target.Length <= LevelLimits.MaxNameLength && call.Operation.Length <= LevelLimits.MaxNameLength
+                    ? null : $"must be a call such as noise.CallEnemy(), not '{q}'";
             default:
                 return null;
         }
     }
 
-    private static string? RangeFault(KeyRule key, float value, string v)
+    private static string? RangeFault(KeyRule key, float value, string q, NumberRange range)
     {
         if (key.Positive && !(value > 0f))
         {
-            return $"must be above 0, not '{v}'";
+            return $"must be above 0, not '{q}'";
         }
         if (key.NotNegative && value < 0f)
         {
-            return $"must be 0 or more, not '{v}'";
+            return $"must be 0 or more, not '{q}'";
+        }
+        return range.Contains(value) ? null : $"must be {range}, not '{q}'";
+    }
+
+    private static string? PartsFault(string q, NumberRange range, params float[] parts)
+    {
+        foreach (float part in parts)
+        {
+            if (!range.Contains(part))
+            {
+                return $"must have every number {range}, not '{q}'";
+            }
         }
         return null;
     }
@@ -151,7 +185,7 @@ public static class LevelValidator
     {
         if (v.Length != 1)
         {
-            return $"must be one character, not '{v}'";
+            return $"must be one character, not '{Quote(v)}'";
         }
         char c = v[0];
         if (LevelLayout.IsTerrain(c))
@@ -193,6 +227,22 @@ public static class LevelValidator
             throw file.Error(layout.Line, "the layout has no rows");
         }
         int width = layout.Width;
+        if (layout.Height > LevelLimits.MaxLayoutCells)
+        {
+            throw file.Error(layout.RowLine(LevelLimits.MaxLayoutCells), $"the layout has {layout.Height} rows; a layout can have at most {LevelLimits.MaxLayoutCells}");
+        }
+        if (width > LevelLimits.MaxLayoutCells)
+        {
+            throw file.Error(layout.RowLine(0), $"the layout is {width} cells wide; a layout can be at most {LevelLimits.MaxLayoutCells}");
+        }
+        float cellSize = file.Settings.Float("cell_size", LevelDefaults.CellSize);
+        int longest = Math.Max(width, layout.Height);
+        if (longest * cellSize > LevelLimits.MaxLayoutUnits)
+        {
+            var setting = file.Settings.Find("cell_size");
+            throw file.Error(setting?.Line ?? layout.Line, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"the layout is {longest} cells of {cellSize} units on its longest side, {longest * cellSize} units; a level can be at most {LevelLimits.MaxLayoutUnits} units on a side (fewer cells or a smaller cell_size)"));
+        }
         for (int r = 0; r < layout.Height; r++)
         {
             string row = layout.Rows[r];
@@ -312,7 +362,7 @@ public static class LevelValidator
             if (!LevelOperationArguments.TryConvert(op.Arguments[i], call.Arguments[i], out _))
             {
                 string nth = i < s_ordinals.Length ? s_ordinals[i] : $"argument {i + 1}";
-                throw file.Error(e.Line, $"{where}: the {nth} argument of {op.Signature} cannot be '{call.Arguments[i]}'");
+                throw file.Error(e.Line, $"{where}: the {nth} argument of {op.Signature} cannot be '{Quote(call.Arguments[i])}'");
             }
         }
     }

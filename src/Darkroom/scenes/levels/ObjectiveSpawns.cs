@@ -53,12 +53,11 @@ public static class ObjectiveSpawns
             return null;
         }
         int id = s.Int(key, -1);
-        foreach (var item in file.OfType(SpawnTable.ItemType))
+        // Item ids are unique and run from 0 without gaps (each [item] is checked for it), so the
+        // count alone says whether an id exists, without a pass over the items for every use.
+        if (id < file.OfType(SpawnTable.ItemType).Count)
         {
-            if (item.Int("id", -1) == id)
-            {
-                return null;
-            }
+            return null;
         }
         return new LevelFault(e.Line, $"'{key}' in {s.Title} is item {id}, which no [item] section has");
     }

@@ -6,6 +6,7 @@ using Darkroom.Level;
 using Darkroom.Platform;
 using Darkroom.Player;
 using Darkroom.Scenes.Levels;
+using Darkroom.World;
 
 namespace Darkroom.Tests.Scenes.Levels;
 
@@ -33,8 +34,22 @@ public sealed class FirstFloorTests : IDisposable
     private Vector3 Feet(GameObject o) => o.transform.position with { Y = 0f };
 
     [Fact]
-    public void EverySpawnPlaceWaypointAndEnemySpotIsReachableFromTheStart()
+    public void WithEveryDoorOpenEverySpawnPlaceWaypointAndEnemySpotIsReachableFromTheStart()
     {
+        // The order in which the player gets through the doors is the progression test's.
+        foreach (var door in _host.Game.FindObjectsOfType<Door>())
+        {
+            if (!door.m_isOpen)
+            {
+                door.Interact();
+            }
+        }
+        foreach (var door in _host.Game.FindObjectsOfType<AutomaticDoor>())
+        {
+            door.SetPower();
+            door.Unlock();
+        }
+        _host.StepSeconds(1.2f);
         var nav = _host.Game.Navigation;
         var start = Feet(_host.Game.FindObjectOfType<PlayerController>()!.gameObject);
         var spots = new List<(string What, Vector3 At)>();
@@ -73,7 +88,7 @@ public sealed class FirstFloorTests : IDisposable
         Assert.Equal(2, gc.m_enemyModes.Count);
         Assert.Equal(new[] { 0, 1, 2 }, gc.m_difficultyModes.ConvertAll(d => d.m_DifficultyModeId));
         Assert.Equal(new[] { 0.75f, 1f, 1.5f }, gc.m_difficultyModes.ConvertAll(d => d.m_XP_Multiplayer));
-        Assert.Equal(2, game.FindObjectsOfType<Videcam>().Count);
+        Assert.Equal(3, game.FindObjectsOfType<Videcam>().Count);
         Assert.True(game.FindObjectsOfType<Light>().Count >= 5);
 
         // No stored choice: mode 0 (the ghoul alone) on easy, both held back until the intro ends.
