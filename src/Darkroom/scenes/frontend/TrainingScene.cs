@@ -43,7 +43,7 @@ public static class TrainingScene
 
     private static void Arrange(Game g, LevelBuildContext ctx, LevelFile file)
     {
-        var rooms = file.OfType(TrainingSpawns.RoomType);
+        var rooms = new List<LevelSection>(file.OfType(TrainingSpawns.RoomType));
         rooms.Sort((a, b) => a.Int("order", 0).CompareTo(b.Int("order", 0)));
 
         var levels = new GameObject(g, "Levels");
