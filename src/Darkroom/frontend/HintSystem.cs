@@ -27,14 +27,11 @@ public sealed class HintSystem : Component
     private static HintSystem? s_instance;
 
     /// <summary>The first hint system created, while it lives in the running game.</summary>
-    public static HintSystem? instance => IsLive(s_instance) ? s_instance : null;
+    public static HintSystem? instance => Game.IsLive(s_instance) ? s_instance : null;
 
     internal int CurrentLevelIndex => currentLevelIndex;
 
     internal bool IsHintCompleted => isHintCompleted;
-
-    internal static bool IsLive(HintSystem? h) =>
-        h != null && !h.IsRemoved && !h.gameObject.IsDestroyed && h.Game == Game.Current;
 
     protected internal override void OnCreate()
     {

@@ -103,9 +103,9 @@ public sealed class LevelManagerNew : Component
         if (currentLevelIndex > 0)
         {
             var ads = ProjectAds.instance;
-            if (ProjectAds.IsLive(ads))
+            if (Game.IsLive(ads))
             {
-                ads!.vemraAdManager?.ShowInterstitialAd();
+                ads.vemraAdManager?.ShowInterstitialAd();
             }
         }
         levelComplete_Panel?.SetActive(true);
@@ -117,6 +117,6 @@ public sealed class LevelManagerNew : Component
     private static FirebaseManager? Analytics()
     {
         var f = FirebaseManager.instance;
-        return FirebaseManager.IsLive(f) ? f : null;
+        return Game.IsLive(f) ? f : null;
     }
 }

@@ -15,8 +15,7 @@ public class GallerySceneTests : IDisposable
 
     public GallerySceneTests()
     {
-        Log.Clear();
-        SaveStore.UseMemory();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _input;
         SceneCatalog.RegisterAll(_host.Game);
         _host.Game.Scenes.LoadSceneNow(FrontendScenes.GallerySceneName);

@@ -12,8 +12,7 @@ public class LevelProgressionTests
     {
         public Rig(int? storedLevel = null, bool ads = false)
         {
-            Log.Clear();
-            SaveStore.UseMemory();
+            SaveStore.Of(Host.Game).UseMemory();
             if (storedLevel.HasValue)
             {
                 SaveStore.writeInt(SaveKeys.CurrentLevel, storedLevel.Value);
@@ -175,10 +174,10 @@ public class LevelProgressionTests
         Assert.True(rig.HintShown(0, 2));
         Assert.Equal("hint 0.2", h.hintTextField!.text);
 
-        Log.Clear();
+        rig.Host.Game.Log.Clear();
         h.MoveToNextIncompleteHint();
         Assert.Equal(2, h.currentHintIndex); // hint 0 is still hidden, but it lies behind
-        Assert.True(Log.Contains(LogLevel.Info, "All hints are completed or no incomplete hint found."));
+        Assert.True(rig.Host.Game.Log.Contains(LogLevel.Info, "All hints are completed or no incomplete hint found."));
     }
 
     [Fact]
@@ -187,7 +186,7 @@ public class LevelProgressionTests
         using var rig = new Rig();
         rig.Hints.currentHintIndex = 5;
         rig.Hints.CompleteHint();
-        Assert.True(Log.Contains(LogLevel.Error, "currentHintIndex 5 is out of bounds for level 0"));
+        Assert.True(rig.Host.Game.Log.Contains(LogLevel.Error, "currentHintIndex 5 is out of bounds for level 0"));
         Assert.False(SaveStore.contains(SaveKeys.CurrentLevel));
         Assert.True(rig.HintShown(0, 0));
     }
@@ -207,7 +206,6 @@ public class LevelProgressionTests
     public void APlainLevelSequenceCompletesRestartsAndEndsWithAMessage()
     {
         using var host = new HeadlessHost();
-        Log.Clear();
         LevelManager m = null!;
         var levels = new List<GameObject>();
         host.Build("Plain", g =>
@@ -227,7 +225,7 @@ public class LevelProgressionTests
         Assert.Equal([false, false, true], levels.ConvertAll(l => l.activeSelf));
         m.CompleteLevel();
         Assert.Equal(2, m.GetCurrentLevelNum());
-        Assert.True(Log.Contains(LogLevel.Info, "All levels completed!"));
+        Assert.True(host.Game.Log.Contains(LogLevel.Info, "All levels completed!"));
         m.RestartLevel();
         Assert.True(levels[2].activeSelf);
         m.RestartGame();

@@ -15,8 +15,7 @@ public class TrainingSceneTests : IDisposable
 
     public TrainingSceneTests()
     {
-        Log.Clear();
-        SaveStore.UseMemory();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _input;
         SceneCatalog.RegisterAll(_host.Game);
         LevelCatalog.RegisterAll(_host.Game);

@@ -33,7 +33,7 @@ public static class TrainingScene
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Training could not be built: {e.Message}");
+            g.Log.Error($"Training could not be built: {e.Message}");
             BuildBroken(g);
             return;
         }
