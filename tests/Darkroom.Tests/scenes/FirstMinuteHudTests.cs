@@ -19,8 +19,7 @@ public sealed class FirstMinuteHudTests : IDisposable
 
     public FirstMinuteHudTests()
     {
-        SaveStore.UseMemory();
-        Log.Clear();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _input;
         SceneCatalog.RegisterAll(_host.Game);
         LevelCatalog.RegisterAll(_host.Game);
@@ -76,6 +75,19 @@ public sealed class FirstMinuteHudTests : IDisposable
         Gc.SetEnemyEyes();
         _host.Step();
         Assert.True(Shown("StaminaBar"));
+    }
+
+    [Fact]
+    public void ANewPlayerIsToldHowToReachTheButtonsUntilTheyUseTab()
+    {
+        _host.Step();
+        Assert.True(Shown("ButtonsHint"), "no hint about Tab once the level plays");
+        Assert.Equal("Hold Tab to use the buttons", TextOf("ButtonsHint"));
+        _host.StepSeconds(3f);
+        Assert.True(Shown("ButtonsHint"));
+        _input.KeyDown(KeyCode.TAB);
+        _host.Step(2);
+        Assert.False(Shown("ButtonsHint"), "the hint stays after Tab was used");
     }
 
     [Fact]
