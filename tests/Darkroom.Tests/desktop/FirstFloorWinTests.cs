@@ -22,10 +22,11 @@ public sealed class FirstFloorWinTests : IDisposable
     /// <summary>Plays the level headless with the pilot and returns its input as a script, and how many frames it took.</summary>
     private static (string Script, int Frames, List<string> Log) Record()
     {
-        SaveStore.UseMemory();
-        SaveStore.writeInt(SaveKeys.EnemyMode, EnemyMode);
-        SaveStore.writeInt(SaveKeys.GameDifficulty, Difficulty);
         using var host = new HeadlessHost(ReplaySession.FixedStep);
+        var store = SaveStore.Of(host.Game);
+        store.UseMemory();
+        store.writeInt(SaveKeys.EnemyMode, EnemyMode);
+        store.writeInt(SaveKeys.GameDifficulty, Difficulty);
         SceneCatalog.RegisterAll(host.Game);
         LevelCatalog.RegisterAll(host.Game);
         var device = new ScriptedInputDevice();
@@ -57,8 +58,16 @@ public sealed class FirstFloorWinTests : IDisposable
         var run = DesktopProgram.Run(["--frame-stats", "--level", "first_floor", "--frames", (frames + 40).ToString(CultureInfo.InvariantCulture), "--input", scriptFile, "--screenshot", png, "--report-state", report, "--data-dir", data]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        var state = File.ReadAllLines(report);
-        Assert.True(state.Length >= 2 && state[1].StartsWith("pictures=3/3 ", StringComparison.Ordinal), $"the window's run ended with {string.Join(" | ", state)}; the pilot's: {string.Join("; ", log)}");
+        string json = File.ReadAllText(report);
+        using (var state = System.Text.Json.JsonDocument.Parse(json))
+        {
+            var root = state.RootElement;
+            string why = $"the window's run ended with {json}; the pilot's: {string.Join("; ", log)}";
+            Assert.True(root.GetProperty("state").GetString() == "won", why);
+            Assert.True(root.GetProperty("pictures").GetProperty("found").GetInt32() == 3, why);
+            // The key went into the door.
+            Assert.True(root.GetProperty("inventory").GetArrayLength() == 0, why);
+        }
         string events = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
         Assert.Contains("game_win", events);
 
