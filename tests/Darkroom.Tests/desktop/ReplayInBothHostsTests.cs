@@ -38,13 +38,13 @@ public sealed class ReplayInBothHostsTests : IDisposable
         string report = Path.Combine(_dir, "state.txt");
         var run = DesktopProgram.Run(["--level", "first_floor", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", script, "--report-state", report, "--data-dir", Path.Combine(_dir, "data")]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        string window = File.ReadAllText(report).Trim();
+        string window = File.ReadAllLines(report)[0].Trim();
 
-        SaveStore.UseMemory();
         using var host = new HeadlessHost(ReplaySession.FixedStep);
+        SaveStore.Of(host.Game).UseMemory();
         SceneCatalog.RegisterAll(host.Game);
         LevelCatalog.RegisterAll(host.Game);
-        GameRandom.Seed(ReplaySession.RandomSeed);
+        host.Game.Random.Seed(ReplaySession.RandomSeed);
         host.Game.Scenes.LoadSceneNow("first_floor");
         host.Replay(InputScript.Parse(Walk, "walk.txt"), Frames);
         var p = host.Game.FindObjectOfType<PlayerController>()!;
