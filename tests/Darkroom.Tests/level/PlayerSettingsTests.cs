@@ -18,8 +18,6 @@ public sealed class PlayerSettingsTests : IDisposable
 
     public PlayerSettingsTests()
     {
-        Log.Clear();
-        AnalyticsSdk.UseMemory();
         Launch();
     }
 
@@ -32,7 +30,6 @@ public sealed class PlayerSettingsTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        SaveStore.UseMemory();
         Directory.Delete(_folder, true);
     }
 
@@ -40,8 +37,9 @@ public sealed class PlayerSettingsTests : IDisposable
     private void Launch()
     {
         _host?.Dispose();
-        SaveStore.OpenInFolder(_folder);
         _host = new HeadlessHost();
+        _host.Game.Analytics.UseMemory();
+        SaveStore.Of(_host.Game).OpenInFolder(_folder);
         _host.Game.Input.device = new ScriptedInputDevice();
         StartupServices.Build(_host.Game);
         LevelCatalog.RegisterAll(_host.Game);
@@ -75,7 +73,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(LookUp() > 0f);
         foreach (var key in new[] { SaveKeys.InvertLookY, SaveKeys.FieldOfView, SaveKeys.HeadBob, SaveKeys.VSync, SaveKeys.Fullscreen, SaveKeys.Captions })
         {
-            Assert.False(SaveStore.contains(key), key);
+            Assert.False(SaveStore.Of(_host.Game).contains(key), key);
         }
     }
 
