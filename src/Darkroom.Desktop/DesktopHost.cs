@@ -114,7 +114,7 @@ internal sealed class DesktopHost
         int frames = 0;
         int? budget = _options.Frames;
         var stats = _options.FrameStats ? new FrameStats(budget ?? 1000) : null;
-        var compare = _options.ComparePlain is double seconds ? new RenderComparison(seconds) : null;
+        var compare = _options.ComparePlain is double seconds ? new RenderComparison(seconds, () => session == null || session.IsFinished) : null;
         bool uncapped = stats != null || compare != null;
         while (!Raylib.WindowShouldClose())
         {
