@@ -77,6 +77,11 @@ public static class LevelLimits
         ["lamp.height"] = new(-50, 50),
         ["camera.height"] = new(-50, 50),
         ["camera.tilt"] = new(-90, 90),
+        ["door.reach"] = new(0.1, 50),
+        ["interact.height"] = new(0, 50),
+        ["interact.size"] = new(0.05, 10),
+        ["tap.height"] = new(0, 50),
+        ["tap.size"] = new(0.05, 10),
     };
 
     /// <summary>The range of a number key of a section type (each part of a pair or a colour).</summary>
