@@ -114,4 +114,18 @@ internal static class UiKit
         }
         return s;
     }
+
+    /// <summary>An on/off button whose caption shows the setting's state ("Captions: On") as it stands, however it changed.</summary>
+    public static UiButton Toggle(Transform parent, string name, string caption, Vector2 position, Func<bool> get, Action<bool> set)
+    {
+        var size = new Vector2(300f, 46f);
+        var b = Button(parent, name, "", new Vector2(0.5f), position, size, name + ".Toggle", () => set(!get()));
+        var label = Label(b.transform, "Caption", "", new Vector2(0.5f), Vector2.Zero, size, 22, UiTextAlignment.MiddleCenter);
+        label.raycastTarget = false;
+        var shown = b.gameObject.AddComponent<ToggleCaption>();
+        shown.text = label;
+        shown.caption = caption;
+        shown.get = get;
+        return b;
+    }
 }
