@@ -5,7 +5,8 @@ namespace Darkroom.Tests.Desktop;
 
 /// <summary>
 /// Short taps of a real key, sent to the window through the X server's test extension while the
-/// program records its input: every tap is in the record, however short.
+/// program records its input: every tap is in the record, however short. The window runs on an
+/// X server of the test's own, so nothing else receives those keys.
 /// </summary>
 public sealed class KeyTapWindowTests : IDisposable
 {
@@ -17,8 +18,12 @@ public sealed class KeyTapWindowTests : IDisposable
     [XTestFact]
     public void TenTwelveMillisecondTapsAreAllRecorded()
     {
+        // A display of its own: the keys and the pointer must reach this window and no other
+        // test's window on the shared display.
+        using var server = StartServer(out string display);
         string record = Path.Combine(_dir, "taps.txt");
         var psi = DesktopProgram.StartInfo(["--level", "first_floor", "--frames", "900", "--record", record, "--data-dir", Path.Combine(_dir, "data")]);
+        psi.Environment["DISPLAY"] = display;
         using var program = Process.Start(psi)!;
         var output = program.StandardOutput.ReadToEndAsync();
         var error = program.StandardError.ReadToEndAsync();
@@ -32,14 +37,15 @@ public sealed class KeyTapWindowTests : IDisposable
                 Thread.Sleep(50);
             }
             Thread.Sleep(1000);
-            SendTaps();
+            SendTaps(display);
         }
         finally
         {
-            if (!program.WaitForExit(60_000))
+            if (!program.WaitForExit(120_000))
             {
                 program.Kill(entireProcessTree: true);
             }
+            server.Kill();
         }
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {error.Result}");
         int downs = File.ReadAllLines(record).Count(l => l.EndsWith(" keydown F", StringComparison.Ordinal));
@@ -47,10 +53,32 @@ public sealed class KeyTapWindowTests : IDisposable
         Assert.True(downs == Taps && ups == Taps, $"{downs} presses and {ups} releases of F recorded for {Taps} taps of 12 ms");
     }
 
-    private static void SendTaps()
+    /// <summary>An X server on a display number it picks itself (free at the time).</summary>
+    private static Process StartServer(out string display)
     {
-        nint display = XOpenDisplay(0);
-        Assert.True(display != 0, "cannot open the display");
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        var server = Process.Start(psi)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(30_000) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            server.Kill();
+            Assert.Fail("the test's own X server did not start");
+        }
+        display = ":" + line.Result!.Trim();
+        return server;
+    }
+
+    private static void SendTaps(string name)
+    {
+        nint text = Marshal.StringToCoTaskMemUTF8(name);
+        nint display = XOpenDisplay(text);
+        Marshal.FreeCoTaskMem(text);
+        Assert.True(display != 0, $"cannot open the display {name}");
         try
         {
             // Keys go to the window under the pointer when nothing manages the focus.
@@ -106,6 +134,10 @@ public sealed class XTestFactAttribute : FactAttribute
         else if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out _))
         {
             Skip = "the X test extension library (libXtst.so.6) is not installed";
+        }
+        else if (!Array.Exists((Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'), d => File.Exists(Path.Combine(d, "Xvfb"))))
+        {
+            Skip = "Xvfb is not installed (the test runs the window on a display of its own)";
         }
     }
 }
