@@ -5,8 +5,8 @@ using Darkroom.Services;
 
 namespace Darkroom.Scenes;
 
-/// <summary>The test room's windows over the level: pause, objective, settings, game over, win and the intro.</summary>
-internal static class TestRoomPanels
+/// <summary>The windows over a level: pause, objective, settings, game over, win and the intro.</summary>
+internal static class LevelPanels
 {
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 ButtonSize = new(260f, 52f);
@@ -58,6 +58,8 @@ internal static class TestRoomPanels
         UiKit.Toggle(t, "CaptionsToggle", "Captions", new Vector2(right, 40f), () => settings.captionsShown, settings.SetCaptions);
         UiKit.Toggle(t, "VSyncToggle", "Vsync", new Vector2(right, -15f), () => gc.Game.Window.vsync, settings.SetVSync);
         UiKit.Toggle(t, "FullscreenToggle", "Fullscreen", new Vector2(right, -70f), () => gc.Game.Window.fullscreen, settings.SetFullscreen);
+        var keys = KeysPanel.Build(canvas);
+        UiKit.Button(t, "KeysButton", "Keys...", Centre, new Vector2(left, -110f), new Vector2(300f, 46f), "KeysPanel.SetActive(true)", () => keys.SetActive(true));
 
         var apply = UiKit.Button(t, "ApplyButton", "Apply", Centre, new Vector2(-140f, -190f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
         apply.onClick.AddCall("BrightnessSetting.Apply", brightness.Apply);
