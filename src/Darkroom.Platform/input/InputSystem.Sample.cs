@@ -26,7 +26,14 @@ public sealed partial class InputSystem
             bool covered = coveredByOverlay;
             foreach (var b in _buttons)
             {
-                b.Sample(covered && !IsPanelButton(b.Name) ? null : input, !touchMode);
+                if (covered && !IsPanelButton(b.Name))
+                {
+                    b.SampleCovered(input);
+                }
+                else
+                {
+                    b.Sample(input, !touchMode);
+                }
             }
             PressPanelKeys(input);
 

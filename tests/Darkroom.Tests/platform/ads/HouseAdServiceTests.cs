@@ -117,6 +117,9 @@ public sealed class HouseAdServiceTests : IDisposable
         Assert.True(_host.Game.Input.coveredByOverlay);
         Assert.False(_host.Game.Input.GetButton(InputNames.Run));
         Assert.Equal(0f, _host.Game.Input.GetAxis(InputNames.Vertical));
+        keys.TapKey(KeyCode.P);
+        _host.Step();
+        Assert.False(_host.Game.Input.GetButtonDown(InputNames.Pause));
 
         _host.StepSeconds(0.5f);
         Assert.NotNull(overlay.closeButton);
@@ -125,6 +128,9 @@ public sealed class HouseAdServiceTests : IDisposable
         Assert.Equal(new Rect(0, 0, 1280, 720), cover.rect);
 
         overlay.closeButton!.Press();
+        _host.Step();
+        // A press made while covered does not come through afterwards.
+        Assert.False(_host.Game.Input.GetButtonDown(InputNames.Pause));
         Settle(2);
         Assert.Null(overlay.fullScreenAd);
         Assert.False(_host.Game.Input.coveredByOverlay);
