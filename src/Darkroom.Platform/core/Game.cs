@@ -272,6 +272,7 @@ public sealed partial class Game
             DestroyNow(r);
         }
         Compact();
+        _audio?.ForgetDestroyedSources();
     }
 
     private void EndOfFrame()
