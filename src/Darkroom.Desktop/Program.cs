@@ -49,6 +49,8 @@ Log.Sink = e =>
 };
 SaveStore.OpenInFolder(dataFolder);
 AnalyticsSdk.UseFolder(dataFolder);
+using var ads = new HouseAdService(game, HouseAdService.DefaultFolder);
+game.Ads = ads;
 StartupServices.Build(game);
 try
 {
@@ -56,5 +58,6 @@ try
 }
 finally
 {
+    game.Ads = null;
     SaveStore.Close();
 }

@@ -47,6 +47,15 @@ internal sealed class ButtonBinding
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
         new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
         new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),
+        new(InputNames.Slots[0], [KeyCode.ONE, KeyCode.KP_1], [], []),
+        new(InputNames.Slots[1], [KeyCode.TWO, KeyCode.KP_2], [], []),
+        new(InputNames.Slots[2], [KeyCode.THREE, KeyCode.KP_3], [], []),
+        new(InputNames.Slots[3], [KeyCode.FOUR, KeyCode.KP_4], [], []),
+        new(InputNames.Slots[4], [KeyCode.FIVE, KeyCode.KP_5], [], []),
+        new(InputNames.Slots[5], [KeyCode.SIX, KeyCode.KP_6], [], []),
+        new(InputNames.Slots[6], [KeyCode.SEVEN, KeyCode.KP_7], [], []),
+        new(InputNames.Slots[7], [KeyCode.EIGHT, KeyCode.KP_8], [], []),
+        new(InputNames.Slots[8], [KeyCode.NINE, KeyCode.KP_9], [], []),
     ];
 
     /// <summary>Takes back this frame's press, once something else has used it.</summary>

@@ -28,4 +28,7 @@ public static class InputNames
 
     /// <summary>Held: the mouse is a free pointer for the HUD while playing (Tab).</summary>
     public const string FreeCursor = "FreeCursor";
+
+    /// <summary>The number keys 1 to 9: "Slot 1" to "Slot 9", picking the item in that place of the row.</summary>
+    public static readonly string[] Slots = { "Slot 1", "Slot 2", "Slot 3", "Slot 4", "Slot 5", "Slot 6", "Slot 7", "Slot 8", "Slot 9" };
 }

@@ -1,4 +1,5 @@
 using Darkroom.Items;
+using Darkroom.Platform;
 
 namespace Darkroom.Player;
 
@@ -20,6 +21,19 @@ public sealed partial class Interact
         }
         int id = inventory.m_slots[index].m_itemID;
         m_keyboardItemId = m_keyboardItemId == id ? -1 : id;
+    }
+
+    /// <summary>Keys 1 to 9 pick the item of that slot (again: let it go).</summary>
+    private void ReadSlotKeys()
+    {
+        var names = InputNames.Slots;
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (Game.TouchControls.GetButtonDown(names[i]))
+            {
+                SelectSlot(i);
+            }
+        }
     }
 
     /// <summary>The slot of the picked item, or −1 (the picked item may have been used up meanwhile).</summary>

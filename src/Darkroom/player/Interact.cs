@@ -76,7 +76,12 @@ public sealed partial class Interact : Component
         if (player == null || !player.locked)
         {
             bool flag = false;
-            if (m_gameController != null && m_gameController.m_mobileTouchInput)
+            bool touchMode = m_gameController != null && m_gameController.m_mobileTouchInput;
+            if (!touchMode)
+            {
+                ReadSlotKeys();
+            }
+            if (touchMode)
             {
                 var input = Game.Input;
                 for (int i = 0; i < input.touchCount; i++)

@@ -18,6 +18,13 @@ public sealed class ProjectAds : Component
     internal static bool IsLive(ProjectAds? a) =>
         a != null && !a.IsRemoved && !a.gameObject.IsDestroyed && !a.gameObject.IsDestroying && a.Game == Game.Current;
 
+    /// <summary>The live facade's manager, or null when there is no facade (callers then skip their advert step).</summary>
+    internal static VemraAdManager? Manager()
+    {
+        var ads = instance;
+        return IsLive(ads) ? ads!.vemraAdManager : null;
+    }
+
     protected internal override void OnCreate()
     {
         if (IsLive(instance) && instance != this)

@@ -38,7 +38,7 @@ public sealed class ReplayInBothHostsTests : IDisposable
         string report = Path.Combine(_dir, "state.txt");
         var run = DesktopProgram.Run(["--level", "first_floor", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", script, "--report-state", report, "--data-dir", Path.Combine(_dir, "data")]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        string window = File.ReadAllText(report).Trim();
+        string window = File.ReadAllLines(report)[0].Trim();
 
         SaveStore.UseMemory();
         using var host = new HeadlessHost(ReplaySession.FixedStep);

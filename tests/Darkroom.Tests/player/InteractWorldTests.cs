@@ -136,7 +136,9 @@ public class InteractWorldTests
 
         // Picked with its number key, the fuse goes where the crosshair points at the next E.
         h.Inventory.AddItem(2, 2);
-        h.Hand.SelectSlot(0);
+        h.Device.KeyDown(KeyCode.ONE);
+        h.Host.Step();
+        h.Device.KeyUp(KeyCode.ONE);
         Assert.Equal("E  Use Fuse", StepAndRead(h));
         h.PressInteract();
         Assert.Equal(pills + 5, h.Gc.m_eyesCount);

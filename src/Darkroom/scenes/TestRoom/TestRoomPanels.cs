@@ -1,6 +1,7 @@
 using System.Numerics;
 using Darkroom.Level;
 using Darkroom.Platform;
+using Darkroom.Services;
 
 namespace Darkroom.Scenes;
 
@@ -18,6 +19,8 @@ internal static class TestRoomPanels
         UiKit.Button(t, "ResumeButton", "Resume", Centre, new Vector2(0f, 40f), ButtonSize, "GameControll.PauseGame", gc.PauseGame).isSubmit = true;
         UiKit.Button(t, "RestartButton", "Restart", Centre, new Vector2(0f, -25f), ButtonSize, "GameControll.RestartGame", gc.RestartGame);
         UiKit.Button(t, "ExitButton", "Exit to menu", Centre, new Vector2(0f, -90f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
+        // The bottom-left medium rectangle shows while the game is paused.
+        panel.AddComponent<BigBannerCall>();
         gc.pausePanel = panel;
     }
 
@@ -42,6 +45,8 @@ internal static class TestRoomPanels
         apply.onClick.AddCall("BrightnessSetting.Apply", brightness.Apply);
         apply.isSubmit = true;
         UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(140f, -140f), ButtonSize, "settingPanel.SetActive(false)", () => panel.SetActive(false)).isCancel = true;
+        // The bottom-right medium rectangle shows while the settings are open.
+        panel.AddComponent<RightBigBanner>();
         panel.SetActive(false);
         gc.settingPanel = panel;
     }

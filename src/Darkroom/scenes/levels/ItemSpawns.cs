@@ -59,8 +59,8 @@ public static class ItemSpawns
         // that the flight takes a moment before it counts as arrived.
         var faceCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
         interact.m_examineTransform = Point(game, view, "Examine", new Vector3(0f, -0.04f, 0.45f), faceCamera);
-        interact.m_paperScreenTransform = Point(game, view, "PaperScreen", new Vector3(-1.6f, 1f, 1.2f), faceCamera * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f));
-        interact.m_itemScreenTransform = Point(game, view, "ItemScreen", new Vector3(-1f, -1.1f, 1f), faceCamera * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f));
+        interact.m_paperScreenTransform = Point(game, view, "PaperScreen", new Vector3(-1.6f, 1f, 1.2f), faceCamera * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f));
+        interact.m_itemScreenTransform = Point(game, view, "ItemScreen", new Vector3(-1f, -1.1f, 1f), faceCamera * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.25f));
         return interact;
     }
 

@@ -31,8 +31,10 @@ public static class PictureTemplates
         var holder = new GameObject(g, "Holder", root.transform);
         var texture = new Texture("picture-" + name);
         texture.SetPixels(ImageSize, ImageSize, Photograph(tint));
-        Sheet(g, holder.transform, "Paper", new Vector3(0f, 0.005f, 0f), new Vector2(0.3f, 0.4f), new Color(0.82f, 0.8f, 0.72f), null);
-        Sheet(g, holder.transform, "Photo", new Vector3(0f, 0.008f, 0.03f), new Vector2(0.24f, 0.26f), Color.white, texture);
+        // The paper glows faintly: it reads in the dark on the floor and when held before the eyes,
+        // where the flashlight mostly passes it by.
+        Sheet(g, holder.transform, "Paper", new Vector3(0f, 0.005f, 0f), new Vector2(0.3f, 0.4f), new Color(0.82f, 0.8f, 0.72f), null).emission = new Color(0.06f, 0.058f, 0.05f);
+        Sheet(g, holder.transform, "Photo", new Vector3(0f, 0.008f, 0.03f), new Vector2(0.24f, 0.26f), Color.white, texture).emission = new Color(0.015f, 0.015f, 0.015f);
 
         var clips = root.AddComponent<ClipPlayer>();
         clips.AddClip(new AnimationClip(IdleClip, 1f, loop: true).AddScaleKey("Holder", 0f, Vector3.One));
@@ -57,7 +59,7 @@ public static class PictureTemplates
         return root;
     }
 
-    private static void Sheet(Game g, Transform parent, string name, Vector3 at, Vector2 size, Color color, Texture? texture)
+    private static MeshRenderer Sheet(Game g, Transform parent, string name, Vector3 at, Vector2 size, Color color, Texture? texture)
     {
         var o = new GameObject(g, name, parent);
         o.transform.localPosition = at;
@@ -66,6 +68,7 @@ public static class PictureTemplates
         r.size = new Vector3(size.X, 1f, size.Y);
         r.color = color;
         r.texture = texture;
+        return r;
     }
 
     /// <summary>A tinted room with a lighter doorway and a dark figure in it, top row first.</summary>
@@ -79,7 +82,7 @@ public static class PictureTemplates
                 bool doorway = x is >= 5 and <= 10 && y >= 3;
                 bool head = (x - 8) * (x - 8) + (y - 6) * (y - 6) <= 2;
                 bool body = x is >= 7 and <= 9 && y is >= 8 and <= 14;
-                float light = head || body ? 0.05f : doorway ? 0.7f : 0.3f;
+                float light = head || body ? 0.05f : doorway ? 0.9f : 0.4f;
                 int i = (y * ImageSize + x) * 4;
                 rgba[i] = Color.ToByte(tint.r * light);
                 rgba[i + 1] = Color.ToByte(tint.g * light);
