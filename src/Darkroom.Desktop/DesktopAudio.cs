@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Log = Darkroom.Platform.Log;
 
 namespace Darkroom.Desktop;
 
@@ -19,11 +20,11 @@ internal sealed class DesktopAudio : IDisposable
     /// <summary>The game's output, or null when the game runs silently.</summary>
     public RaylibAudioDevice? Stream { get; }
 
-    public static DesktopAudio Open()
+    public static DesktopAudio Open(Log log)
     {
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
-        Darkroom.Platform.Log.Info(ready
+        log.Info(ready
             ? "A sound device is open; the game's sounds are mixed into it."
             : "No sound device could be opened; the game runs silently.");
         return new DesktopAudio(ready);

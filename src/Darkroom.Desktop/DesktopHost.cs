@@ -42,9 +42,9 @@ internal sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        using var audio = DesktopAudio.Open();
+        using var audio = DesktopAudio.Open(_game.Log);
         int exitCode = 0;
-        using (var device = new RaylibRenderDevice())
+        using (var device = new RaylibRenderDevice(_game.Log))
         using (var plain = _options.PlainDrawing ? new PlainRenderDevice() : null)
         {
             _game.Renderer.device = plain != null ? plain : device;
@@ -114,7 +114,7 @@ internal sealed class DesktopHost
         int frames = 0;
         int? budget = _options.Frames;
         var stats = _options.FrameStats ? new FrameStats(budget ?? 1000) : null;
-        var compare = _options.ComparePlain is double seconds ? new RenderComparison(seconds) : null;
+        var compare = _options.ComparePlain is double seconds ? new RenderComparison(seconds, () => session == null || session.IsFinished) : null;
         bool uncapped = stats != null || compare != null;
         while (!Raylib.WindowShouldClose())
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using Raylib_cs;
+using Log = Darkroom.Platform.Log;
 using GameShader = Darkroom.Platform.Shader;
 using Material = Darkroom.Platform.Material;
 
@@ -10,6 +11,9 @@ internal sealed unsafe class PostShaders : IDisposable
 {
     private readonly Dictionary<GameShader, Shader?> _compiled = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(uint, string), int> _locations = new();
+    private readonly Log _log;
+
+    public PostShaders(Log log) => _log = log;
 
     /// <summary>The shader for a material, or null for a plain copy (no source, or it did not compile).</summary>
     public Shader? Get(GameShader shader)
@@ -29,7 +33,7 @@ internal sealed unsafe class PostShaders : IDisposable
             }
             if (s.Id == Rlgl.GetShaderIdDefault())
             {
-                Darkroom.Platform.Log.Warning($"Post-effect shader '{shader.name}' did not compile; the effect draws a plain copy.");
+                _log.Warning($"Post-effect shader '{shader.name}' did not compile; the effect draws a plain copy.");
             }
             else
             {

@@ -9,9 +9,8 @@ if (options == null)
     return parseExit;
 }
 
-Log.Sink = e => Console.WriteLine($"[{e.Level}] {e.Message}");
-
 var game = new Game();
+game.Log.Sink = e => Console.WriteLine($"[{e.Level}] {e.Message}");
 DesktopScenes.RegisterAll(game);
 if (!DesktopScenes.TryChoose(game, options.Level, options.Scene, out string scene, out string levelError))
 {
@@ -40,15 +39,15 @@ if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
     return 1;
 }
 
-string dataFolder = DataFolder.Resolve(options.DataDir);
+string dataFolder = DataFolder.Resolve(game.Log, options.DataDir);
 using var logFile = LogFile.Open(dataFolder);
-Log.Sink = e =>
+game.Log.Sink = e =>
 {
     Console.WriteLine($"[{e.Level}] {e.Message}");
     logFile?.Write(e);
 };
 SaveStore.OpenInFolder(dataFolder);
-AnalyticsSdk.UseFolder(dataFolder);
+game.Analytics.UseFolder(dataFolder);
 using var ads = new HouseAdService(game, HouseAdService.DefaultFolder);
 game.Ads = ads;
 StartupServices.Build(game);

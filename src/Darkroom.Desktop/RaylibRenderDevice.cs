@@ -15,7 +15,8 @@ namespace Darkroom.Desktop;
 /// </summary>
 internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 {
-    private readonly PostShaders _post = new();
+    private readonly PostShaders _post;
+    private readonly Log _log;
     private readonly TextureCache _textures = new();
     private readonly SceneDrawer _scene;
     private readonly UiPainter _ui;
@@ -23,10 +24,12 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private int _targetWidth;
     private int _targetHeight;
 
-    public RaylibRenderDevice()
+    public RaylibRenderDevice(Log log)
     {
+        _log = log;
+        _post = new PostShaders(log);
         _ui = new UiPainter(_textures);
-        _scene = new SceneDrawer(_textures);
+        _scene = new SceneDrawer(_textures, log);
     }
 
     public int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
@@ -155,7 +158,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot create the folder for the screenshot {path}: {e.Message}");
+            _log.Error($"Cannot create the folder for the screenshot {path}: {e.Message}");
             CaptureSucceeded = false;
             return;
         }
@@ -166,7 +169,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Raylib.UnloadImage(image);
         if (CaptureSucceeded != true)
         {
-            Log.Error($"The screenshot could not be written to {path}.");
+            _log.Error($"The screenshot could not be written to {path}.");
         }
     }
 

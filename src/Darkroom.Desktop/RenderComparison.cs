@@ -14,16 +14,22 @@ internal sealed class RenderComparison
     /// <summary>Frames run normally first: the intro is skipped and the caches are warm.</summary>
     public const int WarmUpFrames = 120;
 
+    /// <summary>Frames run after the input script has played out (a walk to a view), so that only the view it leads to is timed.</summary>
+    public const int SettleFrames = 60;
+
     private readonly List<double> _game = new();
     private readonly List<double> _plain = new();
     private readonly double _seconds;
     private PlainBoxes? _boxes;
     private long _start;
+    private readonly Func<bool> _scriptDone;
     private int _frames;
+    private int _framesSinceScript;
 
-    public RenderComparison(double seconds)
+    public RenderComparison(double seconds, Func<bool> scriptDone)
     {
         _seconds = seconds;
+        _scriptDone = scriptDone;
     }
 
     /// <summary>Called after each game frame with its length; false once the time is up.</summary>
@@ -32,7 +38,11 @@ internal sealed class RenderComparison
         _frames++;
         if (_boxes == null)
         {
-            if (_frames >= WarmUpFrames)
+            if (_scriptDone())
+            {
+                _framesSinceScript++;
+            }
+            if (_frames >= WarmUpFrames && _framesSinceScript >= SettleFrames)
             {
                 _boxes = new PlainBoxes(game);
                 _start = Stopwatch.GetTimestamp();

@@ -27,13 +27,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private RlMaterial _material = Raylib.LoadMaterialDefault();
     private readonly Texture2D _white;
 
-    public SceneDrawer(TextureCache textures)
+    public SceneDrawer(TextureCache textures, Log log)
     {
         _textures = textures;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (!_shader.IsLit)
         {
-            Log.Warning("The lit shader did not compile; surfaces are drawn unlit.");
+            log.Warning("The lit shader did not compile; surfaces are drawn unlit.");
         }
     }
 

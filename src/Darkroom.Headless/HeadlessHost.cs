@@ -15,11 +15,11 @@ public sealed class HeadlessHost : IDisposable
             throw new ArgumentOutOfRangeException(nameof(timeStep), "The time step must be positive.");
         }
         TimeStep = timeStep;
+        Game = new Game { LocalClock = new ManualLocalClock() };
         if (seed.HasValue)
         {
-            GameRandom.Seed(seed.Value);
+            Game.Random.Seed(seed.Value);
         }
-        Game = new Game { LocalClock = new ManualLocalClock() };
         Game.Renderer.device = Screen;
     }
 

@@ -15,6 +15,8 @@ if (args.Length < 1)
 }
 double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
 
+// The store belongs to a game; this one never steps.
+_ = new Darkroom.Platform.Game();
 SaveStore.Open(args[0]);
 if (!SaveStore.contains("FirstRun"))
 {

@@ -7,14 +7,16 @@ namespace Darkroom.Bench.Cases;
 /// desktop program skips the intro with Enter, warms up, then for S seconds lets frames of the game
 /// (step, lit drawing into a render texture, UI) take turns with frames drawn straight with the
 /// library's default material, camera and meshes, in the same window at the same size, so that the
-/// load of the machine falls on both alike. Needs a display (xvfb-run -a) and the desktop program
-/// built in the same configuration.
+/// load of the machine falls on both alike. With --view cameras the player first walks to the
+/// first floor's security computer and opens the wall cameras, and the frames timed are those
+/// drawn from the first wall camera. Needs a display (xvfb-run -a) and the desktop program built
+/// in the same configuration.
 /// </summary>
 public sealed class RenderBench : IBenchCase
 {
     public string Name => "render";
 
-    public string Usage => "[--seconds S] [--level NAME]";
+    public string Usage => "[--seconds S] [--level NAME] [--view player|cameras]";
 
     public int Run(string[] args)
     {
@@ -25,11 +27,22 @@ public sealed class RenderBench : IBenchCase
         }
         int seconds = Math.Max(1, BenchArgs.Int(args, "--seconds", 10));
         string level = Text(args, "--level") ?? "first_floor";
+        string view = Text(args, "--view") ?? "player";
+        if (view is not ("player" or "cameras"))
+        {
+            Console.Error.WriteLine($"--view is player or cameras, not '{view}'");
+            return 2;
+        }
+        if (view == "cameras" && level != "first_floor")
+        {
+            Console.Error.WriteLine("--view cameras walks to the first floor's computer: use it with the first floor");
+            return 2;
+        }
         var dir = Directory.CreateTempSubdirectory("darkroom-render-bench-");
         try
         {
             string script = Path.Combine(dir.FullName, "skip-intro.input");
-            File.WriteAllText(script, "5 keydown ENTER\n6 keyup ENTER\n");
+            File.WriteAllText(script, view == "cameras" ? WalkToComputer : "5 keydown ENTER\n6 keyup ENTER\n");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(RenderWindowBench.DesktopDll());
             foreach (var a in new[] { "--level", level, "--input", script, "--compare-plain", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir.FullName })
@@ -57,7 +70,7 @@ public sealed class RenderBench : IBenchCase
                 Console.Error.WriteLine($"the desktop program printed no comparison (exit {process.ExitCode}): {errors.Result}");
                 return 1;
             }
-            Console.WriteLine($"level={level} seconds={seconds} {counts}");
+            Console.WriteLine($"level={level} view={view} seconds={seconds} {counts}");
             Console.WriteLine(result);
             return 0;
         }
@@ -66,6 +79,26 @@ public sealed class RenderBench : IBenchCase
             dir.Delete(recursive: true);
         }
     }
+
+    // From the start, turn left to face the reception desk's computer (0.15 degrees a pixel at the
+    // default sensitivity), crouch so that it is under the crosshair, walk up to it and use it.
+    private const string WalkToComputer = """
+        5 keydown ENTER
+        7 keyup ENTER
+        100 mousemove 640 360
+        101 mousemove 542.5 360
+        102 mousemove 445 360
+        103 mousemove 347.5 360
+        104 mousemove 250 360
+        105 mousemove 152.5 360
+        106 mousemove 55 360
+        110 keydown C
+        112 keyup C
+        114 keydown W
+        330 keyup W
+        340 keydown E
+        342 keyup E
+        """;
 
     private static string? Text(string[] args, string name)
     {

@@ -24,6 +24,9 @@ public sealed class AdServiceThread : IDisposable
 
     public int managedThreadId => _thread.ManagedThreadId;
 
+    /// <summary>Where a failing piece of work is reported: the log of the game the service is connected to.</summary>
+    public Log Log { get; set; } = new();
+
     /// <summary>True when called from this thread.</summary>
     public bool IsCurrent => Environment.CurrentManagedThreadId == _thread.ManagedThreadId;
 

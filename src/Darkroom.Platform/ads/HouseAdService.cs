@@ -49,7 +49,7 @@ public sealed class HouseAdService : AdService
 
     private protected override string Start()
     {
-        var posters = HousePosterFile.LoadFolder(_folder);
+        var posters = HousePosterFile.LoadFolder(_folder, _game.Log);
         lock (_gate)
         {
             _posters = posters;

@@ -11,7 +11,7 @@ public static class HousePosterFile
 {
     public const string Extension = ".poster";
 
-    public static List<HousePoster> LoadFolder(string folder)
+    public static List<HousePoster> LoadFolder(string folder, Log log)
     {
         var posters = new List<HousePoster>();
         if (!Directory.Exists(folder))
@@ -25,7 +25,7 @@ public static class HousePosterFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"House posters in {folder} could not be listed ({e.Message}).");
+            log.Warning($"House posters in {folder} could not be listed ({e.Message}).");
             return posters;
         }
         Array.Sort(files, StringComparer.Ordinal);
@@ -39,12 +39,12 @@ public static class HousePosterFile
                 }
                 else
                 {
-                    Log.Warning($"{file}:{error}; the poster is left out.");
+                    log.Warning($"{file}:{error}; the poster is left out.");
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"{file} could not be read ({e.Message}); the poster is left out.");
+                log.Warning($"{file} could not be read ({e.Message}); the poster is left out.");
             }
         }
         return posters;

@@ -8,140 +8,143 @@ namespace Darkroom.Platform;
 /// The game's analytics service: a local stand-in with the shape of an outside one. A dependency
 /// check runs in the background and reports a status; afterwards named events with integer
 /// parameters are written to the log and appended, one JSON object a line, to "analytics.jsonl"
-/// in the data folder. Process-wide, like the service it stands in for.
+/// in the data folder. One per game (<see cref="Game.Analytics"/>), so two games never share events.
 /// </summary>
-public static class AnalyticsSdk
+public sealed class AnalyticsSdk
 {
     public const string EventFileName = "analytics.jsonl";
 
     /// <summary>Events kept in memory for inspection; older ones are dropped beyond this.</summary>
     public const int MaxKeptEvents = 1000;
 
-    private static readonly object s_gate = new();
-    private static readonly List<AnalyticsSentEvent> s_sent = new();
-    private static string? s_folder;
-    private static bool s_memoryOnly;
-    private static bool s_collectionEnabled = true;
-    private static bool s_writeFailureReported;
-    private static AnalyticsApp? s_app;
-    private static ILocalClock s_clock = new SystemLocalClock();
+    private readonly Log _log;
+    private readonly object _gate = new();
+    private readonly List<AnalyticsSentEvent> _sent = new();
+    private string? _folder;
+    private bool _memoryOnly;
+    private bool _collectionEnabled = true;
+    private bool _writeFailureReported;
+    private AnalyticsApp? _app;
+    private ILocalClock _clock = new SystemLocalClock();
+
+    public AnalyticsSdk(Log log) => _log = log;
 
     /// <summary>The application handle; null until a dependency check has found everything available.</summary>
-    public static AnalyticsApp? DefaultInstance
+    public AnalyticsApp? DefaultInstance
     {
         get
         {
-            lock (s_gate)
+            lock (_gate)
             {
-                return s_app;
+                return _app;
             }
         }
     }
 
-    public static bool IsCollectionEnabled
+    public bool IsCollectionEnabled
     {
         get
         {
-            lock (s_gate)
+            lock (_gate)
             {
-                return s_collectionEnabled;
+                return _collectionEnabled;
             }
         }
     }
 
     /// <summary>A copy of the events accepted since the last <see cref="Reset"/>.</summary>
-    public static IReadOnlyList<AnalyticsSentEvent> SentEvents
+    public IReadOnlyList<AnalyticsSentEvent> SentEvents
     {
         get
         {
-            lock (s_gate)
+            lock (_gate)
             {
-                return s_sent.ToArray();
+                return _sent.ToArray();
             }
         }
     }
 
     /// <summary>Keeps the event file in this folder (the host passes the data folder; tests a temp folder).</summary>
-    public static void UseFolder(string folder, ILocalClock? clock = null)
+    public void UseFolder(string folder, ILocalClock? clock = null)
     {
-        lock (s_gate)
+        lock (_gate)
         {
             ResetLocked();
-            s_folder = folder;
-            s_clock = clock ?? new SystemLocalClock();
+            _folder = folder;
+            _clock = clock ?? new SystemLocalClock();
         }
     }
 
     /// <summary>Keeps events in memory only; the dependency check always succeeds.</summary>
-    public static void UseMemory()
+    public void UseMemory()
     {
-        lock (s_gate)
+        lock (_gate)
         {
             ResetLocked();
-            s_memoryOnly = true;
+            _memoryOnly = true;
         }
     }
 
     /// <summary>Forgets the handle, the recorded events and the configuration (back to the data folder).</summary>
-    public static void Reset()
+    public void Reset()
     {
-        lock (s_gate)
+        lock (_gate)
         {
             ResetLocked();
         }
     }
 
     /// <summary>Checks in the background that the event file can be written; never throws, reports a status.</summary>
-    public static Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync()
+    public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync()
     {
         string? folder;
         bool memoryOnly;
-        lock (s_gate)
+        lock (_gate)
         {
-            folder = s_folder;
-            memoryOnly = s_memoryOnly;
+            folder = _folder;
+            memoryOnly = _memoryOnly;
         }
         return Task.Run(() => Check(folder, memoryOnly));
     }
 
-    public static void SetAnalyticsCollectionEnabled(bool enabled)
+    public void SetAnalyticsCollectionEnabled(bool enabled)
     {
-        lock (s_gate)
+        lock (_gate)
         {
-            s_collectionEnabled = enabled;
+            _collectionEnabled = enabled;
         }
     }
 
-    public static void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
+    public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
 
-    public static void LogEvent(string name, string parameterName, long value) =>
+    public void LogEvent(string name, string parameterName, long value) =>
         LogEvent(name, new[] { new AnalyticsParameter(parameterName, value) });
 
     /// <summary>Sends one event: a log line, a line of the event file, and the in-memory record.</summary>
-    public static void LogEvent(string name, params AnalyticsParameter[] parameters)
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
         ArgumentNullException.ThrowIfNull(name);
         parameters ??= Array.Empty<AnalyticsParameter>();
-        lock (s_gate)
+        lock (_gate)
         {
-            if (!s_collectionEnabled)
+            if (!_collectionEnabled)
             {
                 return;
             }
-            if (s_sent.Count >= MaxKeptEvents)
+            if (_sent.Count >= MaxKeptEvents)
             {
-                s_sent.RemoveRange(0, MaxKeptEvents / 2);
+                _sent.RemoveRange(0, MaxKeptEvents / 2);
             }
-            s_sent.Add(new AnalyticsSentEvent(name, (AnalyticsParameter[])parameters.Clone()));
-            Log.Info("Analytics event " + Describe(name, parameters));
-            if (s_app != null)
+            _sent.Add(new AnalyticsSentEvent(name, (AnalyticsParameter[])parameters.Clone()));
+            _log.Info("Analytics event " + Describe(name, parameters));
+            if (_app != null)
             {
-                AppendLocked(s_app.EventFile, name, parameters);
+                AppendLocked(_app.EventFile, name, parameters);
             }
         }
     }
 
-    private static AnalyticsDependencyStatus Check(string? folder, bool memoryOnly)
+    private AnalyticsDependencyStatus Check(string? folder, bool memoryOnly)
     {
         string file = "";
         AnalyticsDependencyStatus status;
@@ -153,7 +156,7 @@ public static class AnalyticsSdk
         {
             try
             {
-                folder ??= DataFolder.Resolve();
+                folder ??= DataFolder.Resolve(_log);
                 Directory.CreateDirectory(folder);
                 file = Path.Combine(folder, EventFileName);
                 using (new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
@@ -172,15 +175,15 @@ public static class AnalyticsSdk
         }
         if (status == AnalyticsDependencyStatus.Available)
         {
-            lock (s_gate)
+            lock (_gate)
             {
-                s_app ??= new AnalyticsApp("[DEFAULT]", file);
+                _app ??= new AnalyticsApp("[DEFAULT]", file);
             }
         }
         return status;
     }
 
-    private static void AppendLocked(string file, string name, AnalyticsParameter[] parameters)
+    private void AppendLocked(string file, string name, AnalyticsParameter[] parameters)
     {
         if (file.Length == 0)
         {
@@ -188,15 +191,15 @@ public static class AnalyticsSdk
         }
         try
         {
-            File.AppendAllText(file, ToJsonLine(name, parameters, s_clock.Now));
-            s_writeFailureReported = false;
+            File.AppendAllText(file, ToJsonLine(name, parameters, _clock.Now));
+            _writeFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!s_writeFailureReported)
+            if (!_writeFailureReported)
             {
-                s_writeFailureReported = true;
-                Log.Warning($"Analytics events could not be written to {file} ({e.Message}).");
+                _writeFailureReported = true;
+                _log.Warning($"Analytics events could not be written to {file} ({e.Message}).");
             }
         }
     }
@@ -230,14 +233,14 @@ public static class AnalyticsSdk
         return sb.ToString();
     }
 
-    private static void ResetLocked()
+    private void ResetLocked()
     {
-        s_sent.Clear();
-        s_folder = null;
-        s_memoryOnly = false;
-        s_collectionEnabled = true;
-        s_writeFailureReported = false;
-        s_app = null;
-        s_clock = new SystemLocalClock();
+        _sent.Clear();
+        _folder = null;
+        _memoryOnly = false;
+        _collectionEnabled = true;
+        _writeFailureReported = false;
+        _app = null;
+        _clock = new SystemLocalClock();
     }
 }

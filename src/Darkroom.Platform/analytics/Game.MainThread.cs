@@ -9,7 +9,7 @@ public sealed partial class Game
 
     private MainThreadQueue CreateMainThread()
     {
-        var queue = new MainThreadQueue();
+        var queue = new MainThreadQueue(Log);
         FrameStarting += queue.Drain;
         return queue;
     }

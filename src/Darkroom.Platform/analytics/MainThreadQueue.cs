@@ -9,6 +9,10 @@ public sealed class MainThreadQueue
     private readonly object _gate = new();
     private readonly Queue<Action> _pending = new();
     private readonly List<Action> _running = new();
+    private readonly Log _log;
+
+    /// <summary>A queue whose failing calls are reported to <paramref name="log"/>.</summary>
+    public MainThreadQueue(Log log) => _log = log;
 
     /// <summary>Calls waiting for the next frame.</summary>
     public int Count
@@ -54,7 +58,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                Log.Error($"A call posted to the frame loop failed: {e.GetType().Name}: {e.Message}");
+                _log.Error($"A call posted to the frame loop failed: {e.GetType().Name}: {e.Message}");
             }
         }
         _running.Clear();

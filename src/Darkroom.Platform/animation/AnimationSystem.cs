@@ -80,7 +80,7 @@ public sealed class AnimationSystem : IFrameSystem
         }
         catch (Exception e)
         {
-            Log.Error($"{typeof(T).Name} on {c.gameObject.name} failed in animation: {e.GetType().Name}: {e.Message}");
+            c.Log.Error($"{typeof(T).Name} on {c.gameObject.name} failed in animation: {e.GetType().Name}: {e.Message}");
         }
     }
 }

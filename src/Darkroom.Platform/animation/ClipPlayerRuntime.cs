@@ -83,7 +83,7 @@ internal sealed class ClipPlayerRuntime
             t = t.Find(part);
             if (t == null)
             {
-                Log.Warning($"Animation track path '{path}' not found under {root.gameObject.name}.");
+                root.gameObject.Game.Log.Warning($"Animation track path '{path}' not found under {root.gameObject.name}.");
                 return null;
             }
         }

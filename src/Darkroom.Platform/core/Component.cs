@@ -19,6 +19,14 @@ public abstract class Component
 
     public Game Game => gameObject.Game;
 
+    /// <summary>The game's log, so that <c>Log.Info(...)</c> in a component writes to its own game.</summary>
+    public Log Log => Game.Log;
+
+    /// <summary>The game's random generator, so that <c>GameRandom.Range(...)</c> in a component draws from its own game.</summary>
+    public GameRandom GameRandom => Game.Random;
+
+    internal bool IsAttached => _gameObject != null;
+
     /// <summary>Order of attachment across the game; updates follow it.</summary>
     internal long Order { get; private set; }
 

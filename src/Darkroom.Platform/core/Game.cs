@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Darkroom.Platform;
 
 /// <summary>
@@ -11,6 +13,10 @@ public sealed partial class Game
     private readonly List<GameObject> _toDestroy = new();
     private readonly List<Component> _componentsToRemove = new();
     private readonly List<IFrameSystem> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
+
+    [ThreadStatic]
+    private static Game? t_running;
     private Component[] _updateBuffer = new Component[256];
     private long _nextObjectId;
     private long _nextComponentOrder;
@@ -18,7 +24,8 @@ public sealed partial class Game
 
     public Game()
     {
-        Current = this;
+        t_running = this;
+        Analytics = new AnalyticsSdk(Log);
         Time = new GameTime();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
@@ -26,8 +33,25 @@ public sealed partial class Game
         Navigation = new NavigationWorld(this);
     }
 
-    /// <summary>The game whose frame is running (the last one created).</summary>
-    public static Game? Current { get; private set; }
+    /// <summary>
+    /// The game this thread last created or stepped. Only the class-wide facades the game names
+    /// (the save store, the `instance` registrations) look it up; everything else is reached through
+    /// an object's own game. A host runs one game on its thread, and parallel tests each run theirs on
+    /// their own, so no game ever sees another's.
+    /// </summary>
+    public static Game? Running => t_running;
+
+    /// <summary>This game's debug log.</summary>
+    public Log Log { get; } = new();
+
+    /// <summary>This game's random generator.</summary>
+    public GameRandom Random { get; } = new();
+
+    /// <summary>The names this game gives its layers.</summary>
+    public LayerNames LayerNames { get; } = new();
+
+    /// <summary>This game's analytics back end.</summary>
+    public AnalyticsSdk Analytics { get; }
 
     public GameTime Time { get; }
 
@@ -75,10 +99,36 @@ public sealed partial class Game
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
+    /// <summary>
+    /// The one <typeparamref name="T"/> of this game, made on first use: where the game side keeps
+    /// state that the engine knows nothing of (the save store's keys and file).
+    /// </summary>
+    public T Service<T>(Func<Game, T> create)
+        where T : class
+    {
+        lock (_services)
+        {
+            if (!_services.TryGetValue(typeof(T), out var service))
+            {
+                service = create(this);
+                _services.Add(typeof(T), service);
+            }
+            return (T)service;
+        }
+    }
+
+    /// <summary>
+    /// Whether a class-wide registration (an `instance` field) names a live object of the game
+    /// running on this thread: not removed, its object neither destroyed nor being destroyed, and
+    /// not left over from another game.
+    /// </summary>
+    public static bool IsLive([NotNullWhen(true)] Component? c) =>
+        c != null && !c.IsRemoved && c.IsAttached && !c.gameObject.IsDestroyed && !c.gameObject.IsDestroying && c.Game == t_running;
+
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt)
     {
-        Current = this;
+        t_running = this;
         Time.Advance(dt);
         FrameStarting?.Invoke();
         Physics.Step(Time.deltaTime);
@@ -232,6 +282,7 @@ public sealed partial class Game
 
     internal void BuildScene(Action<Game> build)
     {
+        t_running = this;
         int firstNew = _components.Count;
         DeferCreation = true;
         try

@@ -35,7 +35,8 @@ public sealed class LevelEvent
             }
             catch (Exception e)
             {
-                Log.Error($"Level event call {_calls[i].Description} failed: {e.Message}");
+                // Raised from the frame loop, so the running game is the one whose content failed.
+                Game.Running?.Log.Error($"Level event call {_calls[i].Description} failed: {e.Message}");
             }
         }
     }

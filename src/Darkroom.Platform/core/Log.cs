@@ -12,57 +12,58 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// The game's debug log. Lines are kept in memory (tests read them) and handed to an optional sink
-/// (the desktop host prints them and appends them to the log file).
+/// One game's debug log (<see cref="Game.Log"/>; inside a component simply <c>Log</c>). Lines are kept
+/// in memory (tests read them) and handed to an optional sink (the desktop host prints them and
+/// appends them to the log file). Thread-safe: worker threads of the outside services write to it.
 /// </summary>
-public static class Log
+public sealed class Log
 {
-    private static readonly List<LogEntry> s_entries = new();
-    private static readonly object s_gate = new();
+    private readonly List<LogEntry> _entries = new();
+    private readonly object _gate = new();
 
     /// <summary>Receives every line as it is written; set by the host.</summary>
-    public static Action<LogEntry>? Sink { get; set; }
+    public Action<LogEntry>? Sink { get; set; }
 
     /// <summary>Keeps memory bounded in long sessions; tests never come near it.</summary>
     public const int MaxKept = 10000;
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
 
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        lock (s_gate)
+        lock (_gate)
         {
-            if (s_entries.Count >= MaxKept)
+            if (_entries.Count >= MaxKept)
             {
-                s_entries.RemoveRange(0, MaxKept / 2);
+                _entries.RemoveRange(0, MaxKept / 2);
             }
-            s_entries.Add(entry);
+            _entries.Add(entry);
         }
         Sink?.Invoke(entry);
     }
 
     /// <summary>A copy of the lines written since the last <see cref="Clear"/>.</summary>
-    public static IReadOnlyList<LogEntry> Entries
+    public IReadOnlyList<LogEntry> Entries
     {
         get
         {
-            lock (s_gate)
+            lock (_gate)
             {
-                return s_entries.ToArray();
+                return _entries.ToArray();
             }
         }
     }
 
-    public static bool Contains(LogLevel level, string message)
+    public bool Contains(LogLevel level, string message)
     {
-        lock (s_gate)
+        lock (_gate)
         {
-            foreach (var e in s_entries)
+            foreach (var e in _entries)
             {
                 if (e.Level == level && e.Message == message)
                 {
@@ -73,11 +74,11 @@ public static class Log
         }
     }
 
-    public static void Clear()
+    public void Clear()
     {
-        lock (s_gate)
+        lock (_gate)
         {
-            s_entries.Clear();
+            _entries.Clear();
         }
     }
 }

@@ -112,7 +112,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            Log.Error($"Routine of {r.Owner.GetType().Name} on {r.Owner.gameObject.name} failed: {e.Message}");
+            _game.Log.Error($"Routine of {r.Owner.GetType().Name} on {r.Owner.gameObject.name} failed: {e.Message}");
             r.IsFinished = true;
             return false;
         }
@@ -130,7 +130,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            Log.Error($"Routine of {r.Owner.GetType().Name} on {r.Owner.gameObject.name} failed: {e.Message}");
+            _game.Log.Error($"Routine of {r.Owner.GetType().Name} on {r.Owner.gameObject.name} failed: {e.Message}");
             r.IsFinished = true;
             return;
         }

@@ -121,7 +121,7 @@ public sealed class SceneManager
         {
             return true;
         }
-        Log.Error($"Scene '{sceneName}' is not registered; staying in '{ActiveScene.name}'.");
+        _game.Log.Error($"Scene '{sceneName}' is not registered; staying in '{ActiveScene.name}'.");
         return false;
     }
 

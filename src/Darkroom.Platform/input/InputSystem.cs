@@ -140,7 +140,7 @@ public sealed partial class InputSystem
     {
         if (_unknownNames.Add(name))
         {
-            Log.Warning($"Input {kind} \"{name}\" is not set up; it reads as idle.");
+            _game.Log.Warning($"Input {kind} \"{name}\" is not set up; it reads as idle.");
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class TouchControlInput
     {
         if (_axes.ContainsKey(axis.name))
         {
-            Log.Error($"There is already a virtual axis named {axis.name} registered.");
+            _game.Log.Error($"There is already a virtual axis named {axis.name} registered.");
             return false;
         }
         _axes.Add(axis.name, axis);

@@ -180,7 +180,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                Log.Error($"{c.GetType().Name} on {owner.name} failed in {kind}: {ex.GetType().Name}: {ex.Message}");
+                c.Log.Error($"{c.GetType().Name} on {owner.name} failed in {kind}: {ex.GetType().Name}: {ex.Message}");
             }
         }
     }

@@ -29,7 +29,7 @@ public sealed class Camera : Component
     /// The camera the game looks through: the enabled one tagged "MainCamera", else the drawn view,
     /// of the running game.
     /// </summary>
-    public static Camera? main => Game.Current?.Renderer.MainCamera;
+    public static Camera? main => Game.Running?.Renderer.MainCamera;
 
     /// <summary>Screen size in pixels the camera draws to.</summary>
     public int pixelWidth => Game.Renderer.ScreenWidth;

@@ -14,7 +14,7 @@ public sealed partial class Game
     {
         get
         {
-            _renderSettings ??= new RenderSettings();
+            _renderSettings ??= new RenderSettings(LayerNames);
             if (_renderSettingsScene != Scenes.ActiveScene)
             {
                 _renderSettingsScene = Scenes.ActiveScene;

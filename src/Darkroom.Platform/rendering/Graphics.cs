@@ -15,7 +15,7 @@ public static class Graphics
         }
         if (material != null && material.released)
         {
-            Log.Warning($"Blit with a released material of shader '{material.shader.name}' was skipped.");
+            Game.Running?.Log.Warning($"Blit with a released material of shader '{material.shader.name}' was skipped.");
             return;
         }
         source.Frame.AddPass(source, destination, material, pass);

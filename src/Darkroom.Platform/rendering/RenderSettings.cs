@@ -37,8 +37,11 @@ public sealed class RenderSettings
         }
     }
 
-    public RenderSettings()
+    private readonly LayerNames _layerNames;
+
+    public RenderSettings(LayerNames layerNames)
     {
+        _layerNames = layerNames;
         Reset();
     }
 
@@ -78,7 +81,7 @@ public sealed class RenderSettings
         {
             return null;
         }
-        return _layerLookSet[layer] ? _layerLooks[layer] : StockLook(Layers.LayerToName(layer));
+        return _layerLookSet[layer] ? _layerLooks[layer] : StockLook(_layerNames.LayerToName(layer));
     }
 
     private static Texture? StockLook(string layerName) => layerName switch

@@ -198,7 +198,7 @@ public sealed class SceneRenderer
             }
             catch (Exception e)
             {
-                Log.Error($"{owner.GetType().Name} on {owner.gameObject.name} failed in post effect: {e.GetType().Name}: {e.Message}");
+                _game.Log.Error($"{owner.GetType().Name} on {owner.gameObject.name} failed in post effect: {e.GetType().Name}: {e.Message}");
             }
             if (target.Written && frame.passCount > before)
             {

@@ -24,6 +24,7 @@ public sealed class InputRecorder : IInputDevice, IDisposable
 
     private readonly IInputDevice _live;
     private readonly GameTime _time;
+    private readonly Log _log;
     private readonly int _startFrame;
     private readonly TextWriter _writer;
     private readonly bool _ownsWriter;
@@ -38,6 +39,7 @@ public sealed class InputRecorder : IInputDevice, IDisposable
     {
         _live = live;
         _time = game.Time;
+        _log = game.Log;
         _startFrame = _time.frameCount;
         _writer = writer;
         _ownsWriter = ownsWriter;
@@ -210,6 +212,6 @@ public sealed class InputRecorder : IInputDevice, IDisposable
     private void Stop(Exception x)
     {
         _failed = true;
-        Log.Error($"Input recording stopped at frame {Frame}: {x.Message}");
+        _log.Error($"Input recording stopped at frame {Frame}: {x.Message}");
     }
 }

@@ -22,7 +22,7 @@ public sealed class ReplaySession : IDisposable
         Device = device;
         Replay = replay;
         Recorder = recorder;
-        GameRandom.Seed(RandomSeed);
+        game.Random.Seed(RandomSeed);
         game.Input.device = device;
     }
 

@@ -10,7 +10,7 @@ public static class DataFolder
     public const string AppFolderName = "darkroom";
 
     /// <summary>Resolves the folder and creates it when missing (a failure is logged, not thrown).</summary>
-    public static string Resolve(string? overrideDir = null)
+    public static string Resolve(Log log, string? overrideDir = null)
     {
         string folder = Choose(overrideDir, Environment.GetEnvironmentVariable, HomeFolder());
         try
@@ -19,7 +19,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The data folder {folder} could not be created ({e.Message}).");
+            log.Warning($"The data folder {folder} could not be created ({e.Message}).");
         }
         return folder;
     }

@@ -16,21 +16,24 @@ public sealed class StoreFile
     private const int MaxAsideNames = 10000;
 
     private readonly Func<string, long, byte[]?> _read;
+    private readonly Log _log;
 
-    public StoreFile(string filePath)
-        : this(filePath, ReadAtMost)
+    /// <summary>A file whose problems are reported to <paramref name="log"/>.</summary>
+    public StoreFile(string filePath, Log log)
+        : this(filePath, log, ReadAtMost)
     {
     }
 
     /// <summary>With another reader, for tests of failures a root user never sees (a permission refused).</summary>
-    internal StoreFile(string filePath, Func<string, long, byte[]?> read)
+    internal StoreFile(string filePath, Log log, Func<string, long, byte[]?> read)
     {
         FilePath = Path.GetFullPath(filePath);
         Folder = Path.GetDirectoryName(FilePath) ?? ".";
         _read = read;
+        _log = log;
     }
 
-    public static StoreFile InFolder(string folder) => new(Path.Combine(folder, DefaultFileName));
+    public static StoreFile InFolder(string folder, Log log) => new(Path.Combine(folder, DefaultFileName), log);
 
     public string FilePath { get; }
 
@@ -156,7 +159,7 @@ public sealed class StoreFile
     private void LeaveAlone(string reason)
     {
         CanSave = false;
-        Log.Error($"The save file {FilePath} cannot be read ({reason}). It is left as it is; the game starts from default settings for this run and saves nothing until it can be read.");
+        _log.Error($"The save file {FilePath} cannot be read ({reason}). It is left as it is; the game starts from default settings for this run and saves nothing until it can be read.");
     }
 
     /// <summary>
@@ -169,7 +172,7 @@ public sealed class StoreFile
         foreach (var key in dropped)
         {
             string where = aside != null ? $"the original file was kept as {aside}" : $"the original file could not be copied aside ({copyError}), so it is left as it is";
-            Log.Warning($"The save file {FilePath} has a malformed entry \"{TextExcerpt.Of(key)}\" (no valid int, float or string); it is left out, the other keys are kept, and {where}.");
+            _log.Warning($"The save file {FilePath} has a malformed entry \"{TextExcerpt.Of(key)}\" (no valid int, float or string); it is left out, the other keys are kept, and {where}.");
         }
         if (aside == null)
         {
@@ -178,7 +181,7 @@ public sealed class StoreFile
         }
         if (!Save(values, out string error))
         {
-            Log.Warning($"The save file {FilePath} could not be written without its malformed entries ({error}); it is tried again on the next change.");
+            _log.Warning($"The save file {FilePath} could not be written without its malformed entries ({error}); it is tried again on the next change.");
         }
     }
 
@@ -234,7 +237,7 @@ public sealed class StoreFile
                 {
                     File.Move(FilePath, aside, overwrite: false);
                 }
-                Log.Warning($"The save file {FilePath} could not be read ({reason}). It was kept as {aside}; the game starts from default settings.");
+                _log.Warning($"The save file {FilePath} could not be read ({reason}). It was kept as {aside}; the game starts from default settings.");
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -247,7 +250,7 @@ public sealed class StoreFile
             }
         }
         CanSave = false;
-        Log.Error($"The save file {FilePath} could not be read ({reason}) nor moved aside ({lastError}). It is left untouched; settings and progress are kept in memory only.");
+        _log.Error($"The save file {FilePath} could not be read ({reason}) nor moved aside ({lastError}). It is left untouched; settings and progress are kept in memory only.");
     }
 
     private void TryCreateFolder()

@@ -7,12 +7,14 @@ namespace Darkroom.Platform;
 internal static class HandlerBuffer<T>
     where T : class
 {
-    private static List<T>? s_free = new();
+    // One per thread: games on parallel threads (tests) dispatch pointers at the same time.
+    [ThreadStatic]
+    private static List<T>? t_free;
 
     public static List<T> Take()
     {
-        var list = s_free ?? new List<T>();
-        s_free = null;
+        var list = t_free ?? new List<T>();
+        t_free = null;
         list.Clear();
         return list;
     }
@@ -20,6 +22,6 @@ internal static class HandlerBuffer<T>
     public static void Give(List<T> list)
     {
         list.Clear();
-        s_free = list;
+        t_free = list;
     }
 }

@@ -233,7 +233,7 @@ public sealed partial class UiSystem
             }
             catch (Exception e)
             {
-                Log.Error($"{c.GetType().Name} on {target.name} failed handling the pointer: {e.GetType().Name}: {e.Message}");
+                c.Log.Error($"{c.GetType().Name} on {target.name} failed handling the pointer: {e.GetType().Name}: {e.Message}");
             }
         }
         HandlerBuffer<T>.Give(list);

@@ -36,7 +36,11 @@ public sealed class MainMenu : Component
     public UiText? m_xp_text;
 
     /// <summary>The XP total in memory for the whole run; equal to the stored "XP" once a menu exists.</summary>
-    public static int m_XP;
+    public static int m_XP
+    {
+        get => RunValues.Of().xp;
+        set => RunValues.Of().xp = value;
+    }
     public UiText? m_levelNameText;
     public UiText? m_levelDescriptionText;
     public GameObject? m_buyLevelIconGO;
@@ -53,7 +57,11 @@ public sealed class MainMenu : Component
     public UiText? m_difficultDescriptionText;
 
     /// <summary>The headphones notice has been shown in this run of the application.</summary>
-    public static bool headphonesActivated;
+    public static bool headphonesActivated
+    {
+        get => RunValues.Of().headphones;
+        set => RunValues.Of().headphones = value;
+    }
 
     internal int LevelIndex => levelID;
 
@@ -361,12 +369,22 @@ public sealed class MainMenu : Component
     private static FirebaseManager? Analytics()
     {
         var f = FirebaseManager.instance;
-        return FirebaseManager.IsLive(f) ? f : null;
+        return Game.IsLive(f) ? f : null;
     }
 
     private static VemraAdManager? AdManager()
     {
         var ads = ProjectAds.instance;
-        return ProjectAds.IsLive(ads) ? ads!.vemraAdManager : null;
+        return Game.IsLive(ads) ? ads.vemraAdManager : null;
+    }
+
+    /// <summary>The class-wide values of one run: kept by the game running on this thread, so a second game starts afresh.</summary>
+    private sealed class RunValues
+    {
+        public int xp;
+        public bool headphones;
+
+        public static RunValues Of() => (Game.Running ?? throw new InvalidOperationException("The menu's run values were used where no game runs."))
+            .Service(static _ => new RunValues());
     }
 }

@@ -56,7 +56,7 @@ public sealed class SceneLoader : Component
     {
         yield return new WaitSeconds(BannerDelaySeconds);
         var ads = ProjectAds.instance;
-        if (ProjectAds.IsLive(ads))
+        if (Game.IsLive(ads))
         {
             ads!.vemraAdManager?.LoadAdL();
         }

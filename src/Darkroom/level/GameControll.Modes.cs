@@ -35,7 +35,7 @@ public sealed partial class GameControll
         int position = GetEnemyModeById(id);
         if (position == -1)
         {
-            Platform.Log.Info("Wrond enemy mode id, cant find mode in Enemy Modes list");
+            Log.Info("Wrond enemy mode id, cant find mode in Enemy Modes list");
             return;
         }
         var chosen = m_enemyModes[position].m_enemys;
@@ -61,7 +61,7 @@ public sealed partial class GameControll
             position = GetDifficultyModeById(Frontend.SaveStore.readInt(Frontend.SaveKeys.GameDifficulty));
             if (position == -1)
             {
-                Platform.Log.Info("Wrond difficulty mode id, cant find mode in difficulty Modes list");
+                Log.Info("Wrond difficulty mode id, cant find mode in difficulty Modes list");
                 return;
             }
         }

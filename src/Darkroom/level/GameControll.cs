@@ -21,13 +21,15 @@ public sealed partial class GameControll : Component
     private const float WinDelaySeconds = 0.3f;
     private const float BannerDelaySeconds = 0.15f;
 
-    private static GameControll? s_instance;
+    // One per game thread (see Game.Running), so games in parallel tests keep their own.
+    [ThreadStatic]
+    private static GameControll? t_instance;
 
     /// <summary>
     /// The controller of the running level. Once its controller is destroyed (an earlier level) the
     /// registration reads as none, so callers that test it skip their call rather than reach a dead level.
     /// </summary>
-    public static GameControll? instance => IsLive(s_instance) ? s_instance : null;
+    public static GameControll? instance => Game.IsLive(t_instance) ? t_instance : null;
 
     // Gathered on creation.
     public PlayerController? player;
@@ -84,15 +86,11 @@ public sealed partial class GameControll : Component
     private ItemsDatabase? m_itemsDatabase;
     private int _shownEyesCount = int.MinValue;
 
-    /// <summary>A registration counts only while its controller lives in the running game.</summary>
-    internal static bool IsLive(GameControll? c) =>
-        c != null && !c.IsRemoved && !c.gameObject.IsDestroyed && c.Game == Game.Current;
-
     protected internal override void OnCreate()
     {
         if (instance == null)
         {
-            s_instance = this;
+            t_instance = this;
         }
         enemy.Clear();
         enemy.AddRange(Game.FindObjectsOfType<Enemy>());
@@ -389,12 +387,12 @@ public sealed partial class GameControll : Component
     private static FirebaseManager? Analytics()
     {
         var f = FirebaseManager.instance;
-        return FirebaseManager.IsLive(f) ? f : null;
+        return Game.IsLive(f) ? f : null;
     }
 
     private static VemraAdManager? AdManager()
     {
         var ads = ProjectAds.instance;
-        return ProjectAds.IsLive(ads) ? ads!.vemraAdManager : null;
+        return Game.IsLive(ads) ? ads.vemraAdManager : null;
     }
 }

@@ -21,7 +21,8 @@ public sealed class FirebaseManager : Component
 
     private bool firebaseInitialized;
 
-    /// <summary>The live facade; callers check it before use.</summary>
+    /// <summary>The live facade; callers check it before use (one per game thread, see <see cref="Game.Running"/>).</summary>
+    [ThreadStatic]
     public static FirebaseManager? instance;
 
     private AnalyticsApp? app;
@@ -34,13 +35,9 @@ public sealed class FirebaseManager : Component
     /// <summary>The service's application handle, once initialised.</summary>
     internal AnalyticsApp? App => app;
 
-    /// <summary>A registration counts only while its object lives in the running game.</summary>
-    internal static bool IsLive(FirebaseManager? m) =>
-        m != null && !m.IsRemoved && !m.gameObject.IsDestroyed && !m.gameObject.IsDestroying && m.Game == Game.Current;
-
     protected internal override void OnCreate()
     {
-        if (IsLive(instance) && instance != this)
+        if (Game.IsLive(instance) && instance != this)
         {
             Game.Destroy(gameObject);
             return;
@@ -68,7 +65,7 @@ public sealed class FirebaseManager : Component
     private void InitializeFirebase()
     {
         var queue = Game.MainThread;
-        DependencyCheck = AnalyticsSdk.CheckAndFixDependenciesAsync()
+        DependencyCheck = Game.Analytics.CheckAndFixDependenciesAsync()
             .ContinueWith(t => queue.Post(() => OnDependencies(t)), TaskScheduler.Default);
     }
 
@@ -81,8 +78,8 @@ public sealed class FirebaseManager : Component
         var status = task.IsCompletedSuccessfully ? task.Result : AnalyticsDependencyStatus.UnavailableOther;
         if (status == AnalyticsDependencyStatus.Available)
         {
-            app = AnalyticsSdk.DefaultInstance;
-            AnalyticsSdk.SetAnalyticsCollectionEnabled(true);
+            app = Game.Analytics.DefaultInstance;
+            Game.Analytics.SetAnalyticsCollectionEnabled(true);
             firebaseInitialized = true;
             Log.Info("Firebase Initialized successfully.");
         }
@@ -103,27 +100,27 @@ public sealed class FirebaseManager : Component
         switch (analyticsEvent)
         {
             case AnalyticsEvent.LevelComplete:
-                AnalyticsSdk.LogEvent("level_complete", "level_number", levelNumber);
+                Game.Analytics.LogEvent("level_complete", "level_number", levelNumber);
                 Log.Info($"Logged: Level Complete - Level {levelNumber}");
                 break;
             case AnalyticsEvent.LevelFailed:
-                AnalyticsSdk.LogEvent("level_failed", "level_number", levelNumber);
+                Game.Analytics.LogEvent("level_failed", "level_number", levelNumber);
                 Log.Info($"Logged: Level Failed - Level {levelNumber}");
                 break;
             case AnalyticsEvent.GameWin:
-                AnalyticsSdk.LogEvent("game_win");
+                Game.Analytics.LogEvent("game_win");
                 Log.Info("Logged: Game Win");
                 break;
             case AnalyticsEvent.MainMenu:
-                AnalyticsSdk.LogEvent("main_menu");
+                Game.Analytics.LogEvent("main_menu");
                 Log.Info("Logged: Main Menu");
                 break;
             case AnalyticsEvent.HintButton:
-                AnalyticsSdk.LogEvent("hint_button");
+                Game.Analytics.LogEvent("hint_button");
                 Log.Info("Logged: Hint Button");
                 break;
             case AnalyticsEvent.PlayButton:
-                AnalyticsSdk.LogEvent("play_button");
+                Game.Analytics.LogEvent("play_button");
                 Log.Info("Logged: Play Button");
                 break;
             default:

@@ -11,23 +11,20 @@ public sealed class ProjectAds : Component
     /// <summary>The manager; configured per facade object.</summary>
     public VemraAdManager? vemraAdManager;
 
-    /// <summary>The live facade; callers check it before use.</summary>
+    /// <summary>The live facade; callers check it before use (one per game thread, see <see cref="Game.Running"/>).</summary>
+    [ThreadStatic]
     public static ProjectAds? instance;
-
-    /// <summary>A registration counts only while its object lives in the running game.</summary>
-    internal static bool IsLive(ProjectAds? a) =>
-        a != null && !a.IsRemoved && !a.gameObject.IsDestroyed && !a.gameObject.IsDestroying && a.Game == Game.Current;
 
     /// <summary>The live facade's manager, or null when there is no facade (callers then skip their advert step).</summary>
     internal static VemraAdManager? Manager()
     {
         var ads = instance;
-        return IsLive(ads) ? ads!.vemraAdManager : null;
+        return Game.IsLive(ads) ? ads.vemraAdManager : null;
     }
 
     protected internal override void OnCreate()
     {
-        if (IsLive(instance) && instance != this)
+        if (Game.IsLive(instance) && instance != this)
         {
             Game.Destroy(gameObject);
             return;

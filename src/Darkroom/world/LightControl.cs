@@ -56,7 +56,7 @@ public sealed class LightControl : Component
         brightLightmap = BuildSet(brightLightmapDir, brightLightmapColor);
     }
 
-    private static List<LightmapData> BuildSet(List<Texture> dir, List<Texture> color)
+    private List<LightmapData> BuildSet(List<Texture> dir, List<Texture> color)
     {
         // A colour list shorter than its direction list would leave entries without light: they
         // are left out, with a warning, rather than failing the level's start.

@@ -21,7 +21,7 @@ public sealed class FirstFloorSoundTests : IDisposable
 
     public FirstFloorSoundTests()
     {
-        SaveStore.UseMemory();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _input;
         SceneCatalog.RegisterAll(_host.Game);
         LevelCatalog.RegisterAll(_host.Game);

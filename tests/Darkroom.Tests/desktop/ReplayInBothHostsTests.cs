@@ -40,11 +40,11 @@ public sealed class ReplayInBothHostsTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         string window = File.ReadAllLines(report)[0].Trim();
 
-        SaveStore.UseMemory();
         using var host = new HeadlessHost(ReplaySession.FixedStep);
+        SaveStore.Of(host.Game).UseMemory();
         SceneCatalog.RegisterAll(host.Game);
         LevelCatalog.RegisterAll(host.Game);
-        GameRandom.Seed(ReplaySession.RandomSeed);
+        host.Game.Random.Seed(ReplaySession.RandomSeed);
         host.Game.Scenes.LoadSceneNow("first_floor");
         host.Replay(InputScript.Parse(Walk, "walk.txt"), Frames);
         var p = host.Game.FindObjectOfType<PlayerController>()!;

@@ -20,8 +20,7 @@ public sealed class CatchOnFirstFloorTests : IDisposable
 
     public CatchOnFirstFloorTests()
     {
-        SaveStore.UseMemory();
-        Log.Clear();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _input;
         SceneCatalog.RegisterAll(_host.Game);
         LevelCatalog.RegisterAll(_host.Game);

@@ -83,9 +83,8 @@ public class EnemyLevelTests
     {
         public SmallLevel(bool wall, params (Vector3 At, float Yaw)[] enemies)
         {
-            Log.Clear();
-            SaveStore.UseMemory();
             Host = new HeadlessHost();
+            SaveStore.Of(Host.Game).UseMemory();
             Game.Input.device = new ScriptedInputDevice();
             Host.Build("SmallLevel", g => Build(g, wall, enemies));
         }

@@ -104,12 +104,11 @@ public class EnemyPatrolTests
     [Fact]
     public void FewerThanTwoWaypointsGiveNoTarget()
     {
-        Log.Clear();
         var setup = new RigSetup { PlayerAt = Behind, WayPoints = [new(3f, 0f, 0f)] };
         using var rig = EnemyRig.Build(setup);
         rig.Step(30);
         Assert.Equal(-1, rig.Enemy.wpID);
         Assert.Equal(Vector3.Zero, rig.Enemy.transform.position);
-        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(rig.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -14,8 +14,7 @@ public sealed class TestRoomEnemiesTests : IDisposable
 
     public TestRoomEnemiesTests()
     {
-        Log.Clear();
-        SaveStore.UseMemory();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = new ScriptedInputDevice();
         SceneCatalog.RegisterAll(_host.Game);
     }
@@ -60,6 +59,6 @@ public sealed class TestRoomEnemiesTests : IDisposable
         Assert.True(called, "the radio did not call both enemies");
         Assert.True(fuseLamp.enabled);
         Assert.Single(gc.enemy, e => e.killState == 2);
-        Assert.DoesNotContain(Log.Entries, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(_host.Game.Log.Entries, l => l.Level == LogLevel.Error);
     }
 }

@@ -294,6 +294,6 @@ public class MainMenuTests
         rig.Game.Scenes.Register(FrontendScenes.MainMenuSceneName, g => MainMenuScene.Build(g, MenuTable.Parse(MenuRig.Table + "\nlevel | Nowhere | Lost | 0 | unlocked | x | Gone.", "t")));
         rig.Open();
         Assert.Equal(2, rig.Menu.m_levels.Count);
-        Assert.True(Log.Contains(LogLevel.Warning, "The menu leaves out the level 'Lost': there is no scene 'Nowhere'."));
+        Assert.True(rig.Game.Log.Contains(LogLevel.Warning, "The menu leaves out the level 'Lost': there is no scene 'Nowhere'."));
     }
 }

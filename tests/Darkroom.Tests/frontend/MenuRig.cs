@@ -23,16 +23,11 @@ internal sealed class MenuRig : IDisposable
         difficulty | 2 | Hard | Harsh.
         """;
 
-    public MenuRig(bool resetRun = true)
+    /// <summary>A new game: its run starts with no XP in memory and the headphones notice not yet shown.</summary>
+    public MenuRig()
     {
-        Log.Clear();
-        SaveStore.UseMemory();
-        if (resetRun)
-        {
-            MainMenu.headphonesActivated = false;
-            MainMenu.m_XP = 0;
-        }
         Host = new HeadlessHost();
+        SaveStore.Of(Host.Game).UseMemory();
         Input = new ScriptedInputDevice();
         Game.Input.device = Input;
         Game.Scenes.Register("LevelA", g => new GameObject(g, "A"));

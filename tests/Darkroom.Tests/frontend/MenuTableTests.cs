@@ -7,7 +7,7 @@ public class MenuTableTests
     [Fact]
     public void TheShippedTableListsTheGamesLevelsEnemiesAndDifficulties()
     {
-        var t = MenuTable.LoadOrDefault();
+        var t = MenuTable.LoadOrDefault(new Darkroom.Platform.Log());
         Assert.Contains(t.Levels, l => l.m_sceneName == "first_floor");
         Assert.Contains(t.Levels, l => l.m_sceneName == FrontendScenes.TrainingSceneName);
         Assert.Equal([0, 1], t.Enemies.ConvertAll(e => e.m_enemyModeId));
@@ -31,8 +31,9 @@ public class MenuTableTests
     [Fact]
     public void AMissingTableFallsBackToTheBuiltInLists()
     {
-        var t = MenuTable.LoadOrDefault("/nonexistent/menu.table");
+        var log = new Darkroom.Platform.Log();
+        var t = MenuTable.LoadOrDefault(log, "/nonexistent/menu.table");
         Assert.Equal("first_floor", t.Levels[0].m_sceneName);
-        Assert.True(Darkroom.Platform.Log.Entries.Count > 0);
+        Assert.Contains(log.Entries, e => e.Level == Darkroom.Platform.LogLevel.Error && e.Message.StartsWith("The menu table could not be read", StringComparison.Ordinal));
     }
 }

@@ -8,12 +8,11 @@ public sealed class SaveStoreTests : IDisposable
 {
     private readonly TempFolder m_folder = new();
     private readonly string m_path;
+    private readonly Game m_game = new();
 
-    public SaveStoreTests()
-    {
-        Log.Clear();
-        m_path = m_folder.File("save.json");
-    }
+    public SaveStoreTests() => m_path = m_folder.File("save.json");
+
+    private Log Log => m_game.Log;
 
     public void Dispose()
     {
@@ -22,7 +21,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     /// <summary>What a fresh process would find in the file right now.</summary>
-    private Dictionary<string, StoreValue> OnDisk() => new StoreFile(m_path).Load();
+    private Dictionary<string, StoreValue> OnDisk() => new StoreFile(m_path, new Log()).Load();
 
     [Fact]
     public void Missing_keys_give_each_readers_default()

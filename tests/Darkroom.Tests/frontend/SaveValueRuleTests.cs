@@ -12,16 +12,16 @@ public sealed class SaveValueRuleTests : IDisposable
 {
     private readonly TempFolder m_folder = new();
     private readonly string m_path;
+    private readonly HeadlessHost m_host = new();
 
-    public SaveValueRuleTests()
-    {
-        Log.Clear();
-        m_path = m_folder.File("save.json");
-    }
+    public SaveValueRuleTests() => m_path = m_folder.File("save.json");
+
+    private Log Log => m_host.Game.Log;
 
     public void Dispose()
     {
         SaveStore.Close();
+        m_host.Dispose();
         m_folder.Dispose();
     }
 
@@ -56,7 +56,7 @@ public sealed class SaveValueRuleTests : IDisposable
         byte[] before = File.ReadAllBytes(m_path);
         SaveStore.Open(m_path);
 
-        using var host = new HeadlessHost();
+        var host = m_host;
         SceneCatalog.RegisterAll(host.Game);
         host.Game.Scenes.LoadSceneNow(TestRoomScene.Name);
         host.Step(2);
@@ -72,7 +72,7 @@ public sealed class SaveValueRuleTests : IDisposable
         // A later write of another key rewrites the file: the bad value is still in it.
         SaveStore.writeInt(SaveKeys.XP, 1000);
         SaveStore.Close();
-        var reread = new StoreFile(m_path).Load();
+        var reread = new StoreFile(m_path, new Log()).Load();
         Assert.True(StoreFormat.TryParse(before, out var original, out _));
         Assert.Equal(original[key], reread[key]);
         Assert.Equal(StoreValue.FromInt(1000), reread["XP"]);

@@ -10,13 +10,12 @@ public class SceneLoaderTests
 
     private static (HeadlessHost host, SceneLoader loader, UiImage bar, UiImage bird) Start(bool isStart, float step = 1f / 60f, string? stored = null)
     {
-        Log.Clear();
-        SaveStore.UseMemory();
+        var host = new HeadlessHost(step);
+        SaveStore.Of(host.Game).UseMemory();
         if (stored != null)
         {
             SaveStore.writeString(SaveKeys.GameLevel, stored);
         }
-        var host = new HeadlessHost(step);
         host.Game.Scenes.Register(Menu, g => new GameObject(g, "MenuObject"));
         host.Game.Scenes.Register("Level", g => new GameObject(g, "LevelObject"));
         SceneLoader loader = null!;
@@ -96,7 +95,7 @@ public class SceneLoaderTests
     {
         var (host, _, _, _) = Start(isStart: false, stored: stored);
         using var _h = host;
-        Assert.True(Log.Contains(LogLevel.Warning, warning));
+        Assert.True(host.Game.Log.Contains(LogLevel.Warning, warning));
         host.RunUntil(() => host.Game.Scenes.activeSceneName != "Loading", 8f, "the loading scene leaves");
         Assert.Equal(Menu, host.Game.Scenes.activeSceneName);
     }

@@ -40,11 +40,11 @@ public class ItemsDatabaseTests
     {
         using var host = new HeadlessHost();
         var db = Build(host, ("Eye pill", 0), ("Key", 1), ("Fuse", 2));
-        Log.Clear();
+        host.Game.Log.Clear();
 
         Assert.Equal("Fuse", db.GetItemNameAt(2));
-        Assert.Empty(Log.Entries);
+        Assert.Empty(host.Game.Log.Entries);
         Assert.Equal(ItemsDatabase.UnknownItemName, db.GetItemNameAt(id));
-        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"Item id {id} ", StringComparison.Ordinal));
+        Assert.Single(host.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"Item id {id} ", StringComparison.Ordinal));
     }
 }

@@ -80,7 +80,7 @@ public class EffectTests
         var drawn = new HashSet<int>();
         for (int seed = 0; seed < 40; seed++)
         {
-            GameRandom.Seed(seed);
+            f.Game.Random.Seed(seed);
             int pills = f.Gc.m_eyesCount;
             f.Gc.SetEffect(kind);
             int got = f.Gc.m_currentEffect;

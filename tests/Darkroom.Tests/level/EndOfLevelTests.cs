@@ -49,6 +49,6 @@ public class EndOfLevelTests
         Assert.True(f.Player.locked);
         Assert.True(f.Player.lockedByDying);
         Assert.All(f.Enemies, e => Assert.False(e.gameObject.activeSelf));
-        Assert.Equal("game_win", Assert.Single(AnalyticsSdk.SentEvents).Name);
+        Assert.Equal("game_win", Assert.Single(f.Game.Analytics.SentEvents).Name);
     }
 }

@@ -62,7 +62,7 @@ public class HudTests
         f.Build();
         f.Gc.ShowTip(9, 0);
         Assert.Equal("You need a unknown item", f.Gc.m_TipText!.text);
-        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Item id 9 ", StringComparison.Ordinal));
+        Assert.Contains(f.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Item id 9 ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class HudTests
         using var f = new LevelFixture { WithAds = true, WithAnalytics = true };
         f.Build().StartPlaying();
         f.Ads!.Calls.Clear();
-        Log.Clear();
+        f.Game.Log.Clear();
 
         var adverts = new List<int>();
         for (int press = 1; press <= 8; press++)
@@ -90,8 +90,8 @@ public class HudTests
 
         Assert.Equal(new[] { 3, 7 }, adverts); // the 2nd and 4th openings
         Assert.Equal(4, f.Gc.objectiveOpenCount);
-        Assert.Equal(8, AnalyticsSdk.SentEvents.Count(e => e.Name == "hint_button"));
-        Assert.Equal(8, Log.Entries.Count(e => e.Message == "Logged: Hint Button"));
+        Assert.Equal(8, f.Game.Analytics.SentEvents.Count(e => e.Name == "hint_button"));
+        Assert.Equal(8, f.Game.Log.Entries.Count(e => e.Message == "Logged: Hint Button"));
     }
 
     [Fact]

@@ -88,6 +88,6 @@ public class IntroTests
         f.Build();
         f.Host.Step(3);
         Assert.True(f.Gc.m_cutsceneEnded);
-        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(f.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -25,10 +25,9 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture()
     {
-        Log.Clear();
-        SaveStore.UseMemory();
-        AnalyticsSdk.UseMemory();
         Host = new HeadlessHost();
+        SaveStore.Of(Host.Game).UseMemory();
+        Host.Game.Analytics.UseMemory();
         Input = new ScriptedInputDevice();
         Game.Input.device = Input;
     }
@@ -109,7 +108,6 @@ internal sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AnalyticsSdk.Reset();
     }
 
     private void BuildScene(Game g)

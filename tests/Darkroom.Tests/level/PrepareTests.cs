@@ -170,11 +170,11 @@ public class PrepareTests
         }
         if (line != null)
         {
-            Assert.True(Log.Contains(LogLevel.Info, line));
+            Assert.True(f.Game.Log.Contains(LogLevel.Info, line));
         }
         else
         {
-            Assert.DoesNotContain(Log.Entries, e => e.Message.StartsWith("Wrond", StringComparison.Ordinal));
+            Assert.DoesNotContain(f.Game.Log.Entries, e => e.Message.StartsWith("Wrond", StringComparison.Ordinal));
         }
     }
 
@@ -186,7 +186,7 @@ public class PrepareTests
         f.Build();
 
         Assert.Equal(0f, f.Gc.m_gameHadrnesMultip);
-        Assert.DoesNotContain(Log.Entries, e => e.Message.StartsWith("Wrond", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Game.Log.Entries, e => e.Message.StartsWith("Wrond", StringComparison.Ordinal));
         f.Gc.m_currenPicturestCount = 3;
         f.Gc.MainMenuExit(2);
         Assert.Equal(0, SaveStore.readInt(SaveKeys.PLUS_XP));

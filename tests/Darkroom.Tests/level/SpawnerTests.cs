@@ -82,15 +82,8 @@ public class SpawnerTests
         var random = new ScriptedRandom(2, 0, 0, 1);
         var (f, spawner, places, _) = Build(3, Enumerable.Repeat((true, false), 4).ToArray(), needed: 2);
         using var _f = f;
-        GameRandom.Use(random);
-        try
-        {
-            f.Host.Step();
-        }
-        finally
-        {
-            GameRandom.Seed(12345);
-        }
+        f.Game.Random.Use(random);
+        f.Host.Step();
 
         Assert.Equal(new[] { 4, 3, 3, 2 }, random.Ranges.Take(4));
         Assert.Equal("Picture 0", SpawnedOn(places[2]));
@@ -131,6 +124,6 @@ public class SpawnerTests
         f.Host.Step();
 
         Assert.Equal(placed, list.Count(p => SpawnedOn(p) != null));
-        Assert.Contains(Log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains($"placed {placed} of 4 pictures") && l.Message.Contains(missing));
+        Assert.Contains(f.Game.Log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains($"placed {placed} of 4 pictures") && l.Message.Contains(missing));
     }
 }

@@ -14,8 +14,7 @@ public abstract class TestRoomSession : IDisposable
 
     protected TestRoomSession()
     {
-        Log.Clear();
-        SaveStore.UseMemory();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _input;
         SceneCatalog.RegisterAll(_host.Game);
         _host.Game.Scenes.LoadSceneNow(TestRoomScene.Name);

@@ -74,7 +74,7 @@ public sealed class TestRoomTests : TestRoomSession
         Assert.True(taking.gameObject.activeSelf);
         Assert.Same(taking, Gc.myEnemy);
         _host.StepSeconds(5f);
-        Assert.DoesNotContain(Log.Entries, e => e.Level != LogLevel.Info || e.Message.StartsWith("Wrond", StringComparison.Ordinal));
+        Assert.DoesNotContain(_host.Game.Log.Entries, e => e.Level != LogLevel.Info || e.Message.StartsWith("Wrond", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -62,9 +62,8 @@ internal sealed class HandLevel : IDisposable
 
     public HandLevel(string? text = null, bool start = true)
     {
-        SaveStore.UseMemory();
-        Log.Clear();
         Host = new HeadlessHost();
+        SaveStore.Of(Host.Game).UseMemory();
         Device = new ScriptedInputDevice();
         Game.Input.device = Device;
         LevelBuildContext? ctx = null;

@@ -19,8 +19,7 @@ public sealed class FirstMinuteHudTests : IDisposable
 
     public FirstMinuteHudTests()
     {
-        SaveStore.UseMemory();
-        Log.Clear();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _input;
         SceneCatalog.RegisterAll(_host.Game);
         LevelCatalog.RegisterAll(_host.Game);

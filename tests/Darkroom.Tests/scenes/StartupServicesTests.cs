@@ -12,17 +12,15 @@ public sealed class StartupServicesTests : IDisposable
 
     public StartupServicesTests()
     {
-        Log.Clear();
-        SaveStore.UseMemory();
-        AnalyticsSdk.UseMemory();
+        SaveStore.Of(_host.Game).UseMemory();
+        _host.Game.Analytics.UseMemory();
         SceneCatalog.RegisterAll(_host.Game);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        AnalyticsSdk.Reset();
-    }
+    public void Dispose() => _host.Dispose();
+
+    private static void WaitForCheck(FirebaseManager m) =>
+        Assert.True(m.DependencyCheck!.Wait(TimeSpan.FromSeconds(10)), "the dependency check did not end");
 
     [Fact]
     public void TheServicesOutliveEveryLevelAndAnalyticsStartsOnTheFrameLoop()
@@ -32,7 +30,11 @@ public sealed class StartupServicesTests : IDisposable
         Assert.Equal(60, _host.Game.Time.targetFrameRate);
         var facade = FirebaseManager.instance;
         Assert.NotNull(facade);
-        _host.RunUntil(() => Log.Contains(LogLevel.Info, "Firebase Initialized successfully."), 2f, "analytics initialised");
+        _host.Step();
+        // The check runs on a worker thread, which may be slow to start while other tests run;
+        // its answer reaches the facade on the frame after it ends.
+        WaitForCheck(facade);
+        _host.RunUntil(() => _host.Game.Log.Contains(LogLevel.Info, "Firebase Initialized successfully."), 0.1f, "analytics initialised");
 
         _host.Game.Scenes.LoadScene(TestRoomScene.Name);
         _host.Step();

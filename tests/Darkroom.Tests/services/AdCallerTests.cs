@@ -11,7 +11,7 @@ public sealed class AdCallerTests : IDisposable
 
     public AdCallerTests()
     {
-        AnalyticsSdk.UseMemory();
+        _rig.Game.Analytics.UseMemory();
         _rig.Step(2);
         LevelCatalog.RegisterAll(_rig.Game);
         _rig.Game.Scenes.LoadScene("first_floor");
@@ -23,7 +23,6 @@ public sealed class AdCallerTests : IDisposable
     public void Dispose()
     {
         _rig.Dispose();
-        AnalyticsSdk.Reset();
     }
 
     private float RunUntil(Func<bool> condition, float maxSeconds, string what)

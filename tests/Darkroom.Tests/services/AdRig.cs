@@ -15,14 +15,18 @@ internal sealed class AdRig : IDisposable
 {
     private int _mark;
 
-    public AdRig(float timeStep = 1f / 60f, bool keepStore = false, bool holdAnswers = false)
+    /// <summary>A launch of the game; with <paramref name="storeFolder"/> its store is that folder's save file (later launches find it), else it lives in memory.</summary>
+    public AdRig(float timeStep = 1f / 60f, string? storeFolder = null, bool holdAnswers = false)
     {
-        Log.Clear();
-        if (!keepStore)
-        {
-            SaveStore.UseMemory();
-        }
         Host = new HeadlessHost(timeStep);
+        if (storeFolder != null)
+        {
+            SaveStore.Of(Host.Game).OpenInFolder(storeFolder);
+        }
+        else
+        {
+            SaveStore.Of(Host.Game).UseMemory();
+        }
         Input = new ScriptedInputDevice();
         Host.Game.Input.device = Input;
         Sdk = new ScriptedAdService { HoldAnswers = holdAnswers };
@@ -59,12 +63,12 @@ internal sealed class AdRig : IDisposable
     public void StepSeconds(float seconds) => Step((int)Math.Ceiling((seconds / Host.TimeStep) - 1e-4));
 
     /// <summary>Starts a new stretch of log lines for <see cref="Lines"/>.</summary>
-    public void Mark() => _mark = Log.Entries.Count;
+    public void Mark() => _mark = Game.Log.Entries.Count;
 
     /// <summary>The advertising lines written since <see cref="Mark"/> (analytics and other lines left out).</summary>
     public List<string> Lines()
     {
-        var all = Log.Entries;
+        var all = Game.Log.Entries;
         var result = new List<string>();
         for (int i = _mark; i < all.Count; i++)
         {
@@ -77,6 +81,7 @@ internal sealed class AdRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        SaveStore.Of(Host.Game).Close();
         Sdk.Dispose();
     }
 }

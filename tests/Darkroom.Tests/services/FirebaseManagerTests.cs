@@ -9,17 +9,13 @@ public sealed class FirebaseManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public FirebaseManagerTests()
-    {
-        Log.Clear();
-        AnalyticsSdk.UseMemory();
-    }
+    public FirebaseManagerTests() => AnalyticsSdk.UseMemory();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        AnalyticsSdk.Reset();
-    }
+    private Log Log => _host.Game.Log;
+
+    private AnalyticsSdk AnalyticsSdk => _host.Game.Analytics;
+
+    public void Dispose() => _host.Dispose();
 
     private FirebaseManager Build()
     {

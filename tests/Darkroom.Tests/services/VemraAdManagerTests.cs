@@ -37,8 +37,7 @@ public class VemraAdManagerTests
         string folder = Path.Combine(Path.GetTempPath(), "darkroom-ads-" + Guid.NewGuid().ToString("N"));
         try
         {
-            SaveStore.OpenInFolder(folder);
-            using (var first = new AdRig(keepStore: true))
+            using (var first = new AdRig(storeFolder: folder))
             {
                 first.Step();
                 Assert.True(first.M._isFirstOpen);
@@ -47,8 +46,7 @@ public class VemraAdManagerTests
             }
             for (int launch = 2; launch <= 3; launch++)
             {
-                SaveStore.OpenInFolder(folder);
-                using var later = new AdRig(keepStore: true);
+                using var later = new AdRig(storeFolder: folder);
                 later.Step();
                 Assert.False(later.M._isFirstOpen);
                 Assert.Equal(0, SaveStore.readInt("FirstOpen", 1));
@@ -56,7 +54,6 @@ public class VemraAdManagerTests
         }
         finally
         {
-            SaveStore.UseMemory();
             Directory.Delete(folder, true);
         }
     }
@@ -323,8 +320,8 @@ public class VemraAdManagerTests
     [Fact]
     public void BackInFrontOnALaterLaunchTheAppOpenAdvertIsLoadedThenShownButNeverOnTheFirstLaunch()
     {
-        SaveStore.UseMemory();
-        using (var first = new AdRig(keepStore: true))
+        using var folder = new Darkroom.Tests.Platform.Storage.TempFolder();
+        using (var first = new AdRig(storeFolder: folder.Path))
         {
             first.Step(2);
             first.Input.IsWindowFocused = false;
@@ -336,7 +333,7 @@ public class VemraAdManagerTests
             Assert.Equal(0, first.Sdk.RequestCount(AdFormat.AppOpen));
         }
 
-        using var later = new AdRig(keepStore: true);
+        using var later = new AdRig(storeFolder: folder.Path);
         later.Step(2);
         for (int i = 0; i < 2; i++)
         {
@@ -434,7 +431,7 @@ public class VemraAdManagerTests
             Assert.InRange(n, 8, 20);
         }
         Assert.True(rig.M.InterstitialRetry.delay <= AdRetry.MaxDelay);
-        int failures = Log.Entries.Count(e => e.Message.StartsWith("interstitial ad failed to load", StringComparison.Ordinal));
+        int failures = rig.Game.Log.Entries.Count(e => e.Message.StartsWith("interstitial ad failed to load", StringComparison.Ordinal));
         Assert.Equal(rig.Sdk.RequestCount(AdFormat.Interstitial), failures);
 
         rig.Sdk.LoadAnswer = _ => null;

@@ -156,3 +156,50 @@ public class AutomaticDoorTests
         Assert.Equal(new Color(0.1f, 0.85f, 0.2f), rig.Leaf.transform.parent!.gameObject.GetComponent<DoorSignals>()!.m_lamps[0].color);
     }
 }
+
+public class AutomaticDoorEnemyTests
+{
+    [Fact]
+    public void AnEnemyOnPatrolOpensTheDoorFromItsSideWalksThroughAndTheDoorClosesBehindIt()
+    {
+        const string text = """
+            [level]
+            name = Patrol
+            [player]
+            symbol = S
+            [exit]
+            symbol = E
+            [enemy ghoul]
+            symbol = G
+            fov = 181, 182
+            walk_speed = 2
+            [mode solo]
+            id = 0
+            enemies = ghoul
+            [waypoints route]
+            symbol = w
+            [door gate]
+            symbol = D
+            automatic = true
+            [layout]
+            ###########
+            #Sw..#....#
+            #..G.D..w.#
+            #E...#....#
+            ###########
+            """;
+        Darkroom.Frontend.SaveStore.UseMemory();
+        using var host = new Darkroom.Headless.HeadlessHost();
+        LevelBuildContext? ctx = null;
+        host.Build("patrol", g => ctx = LevelBuilder.BuildText(g, "patrol.level", text));
+        var door = ctx!.Instance("gate")!.GetComponent<AutomaticDoor>()!;
+        var ghoul = ctx.Component<Darkroom.Enemies.Enemy>("ghoul");
+        Darkroom.Level.GameControll.instance!.SkipCutscene();
+
+        host.RunUntil(() => door.m_state == 1, 20f, "the ghoul opens the door from side A (west)");
+        Assert.True(door.m_doorAnimation!.IsPlaying(DoorSpawns.OpenAClip));
+        host.RunUntil(() => ghoul.transform.position.X > 13f, 10f, "the ghoul walks through into the east room");
+        host.RunUntil(() => door.m_state == 0, 10f, "the door closes once the ghoul has left both volumes");
+        Assert.True(door.m_doorAnimation.IsPlaying(DoorSpawns.CloseAClip) || !door.m_doorAnimation.isPlaying);
+    }
+}

@@ -28,8 +28,8 @@ internal sealed class DoorRig : IDisposable
 
     public DoorRig(string doorKeys, string extra = "")
     {
-        SaveStore.UseMemory();
         Host = new HeadlessHost();
+        SaveStore.Of(Host.Game).UseMemory();
         string text = $"""
             [level]
             name = Doors

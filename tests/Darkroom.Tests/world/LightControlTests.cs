@@ -96,9 +96,9 @@ public sealed class LightControlTests
             control.darkLightmapDir.AddRange(new[] { DarkDir, DarkDir });
             control.darkLightmapColor.Add(DarkColor);
         });
-        Log.Clear();
+        host.Game.Log.Clear();
         host.Step();
         Assert.Single(control.darkLightmap);
-        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("1 entries left out", StringComparison.Ordinal));
+        Assert.Contains(host.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("1 entries left out", StringComparison.Ordinal));
     }
 }

@@ -20,7 +20,7 @@ public static class MainMenuScene
     private static readonly Vector2 Arrow = new(56f, 40f);
 
     /// <summary>Builds the menu from the shipped table.</summary>
-    public static void Build(Game g) => Build(g, MenuTable.LoadOrDefault());
+    public static void Build(Game g) => Build(g, MenuTable.LoadOrDefault(g.Log));
 
     public static void Build(Game g, MenuTable table)
     {
@@ -47,7 +47,7 @@ public static class MainMenuScene
             var level = table.Levels[i];
             if (!g.Scenes.IsRegistered(level.m_sceneName))
             {
-                Log.Warning($"The menu leaves out the level '{level.name}': there is no scene '{level.m_sceneName}'.");
+                g.Log.Warning($"The menu leaves out the level '{level.name}': there is no scene '{level.m_sceneName}'.");
                 continue;
             }
             level.m_levelShowObject = MenuPreviews.BuildLevel(g, level.m_sceneName, table.LevelPreviews[level.m_sceneName]);

@@ -57,7 +57,7 @@ internal static class MenuPreviews
             default:
                 if (preview.Length > 0)
                 {
-                    Log.Warning($"The menu has no preview '{preview}' for the level '{scene}'; it shows a plain room.");
+                    g.Log.Warning($"The menu has no preview '{preview}' for the level '{scene}'; it shows a plain room.");
                 }
                 Room(g, root.transform, new Color(0.34f, 0.33f, 0.3f), new Color(0.2f, 0.19f, 0.17f), TexturePattern.Bricks, new Color(0.9f, 0.85f, 0.7f));
                 break;

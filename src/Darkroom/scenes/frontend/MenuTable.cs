@@ -26,7 +26,7 @@ public sealed class MenuTable
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
 
     /// <summary>Reads the table; a missing or malformed file is reported, and the built-in lists are used.</summary>
-    public static MenuTable LoadOrDefault(string? path = null)
+    public static MenuTable LoadOrDefault(Platform.Log log, string? path = null)
     {
         path ??= DefaultPath;
         try
@@ -35,7 +35,7 @@ public sealed class MenuTable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            Platform.Log.Error($"The menu table could not be read ({e.Message}); the menu offers the built-in levels.");
+            log.Error($"The menu table could not be read ({e.Message}); the menu offers the built-in levels.");
             return BuiltIn();
         }
     }

@@ -19,7 +19,7 @@ public static class LevelBuilder
     /// <summary>Builds a file that <see cref="LevelValidator"/> has passed.</summary>
     public static LevelBuildContext Build(Game game, LevelFile file, SpawnTable table)
     {
-        LevelLayers.EnsureNamed();
+        LevelLayers.EnsureNamed(game);
         var ctx = new LevelBuildContext(game, file, table);
         ApplyLook(ctx);
         var geometry = LevelGeometry.Build(ctx);

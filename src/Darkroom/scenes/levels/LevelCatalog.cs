@@ -22,7 +22,7 @@ public static class LevelCatalog
         var faults = new List<LevelFileException>();
         if (!Directory.Exists(contentDir))
         {
-            Log.Warning($"No level folder at {contentDir}; no level is registered.");
+            game.Log.Warning($"No level folder at {contentDir}; no level is registered.");
             return faults;
         }
         var files = Directory.GetFiles(contentDir, "*" + LevelLoader.Extension);
@@ -36,7 +36,7 @@ public static class LevelCatalog
             }
             catch (LevelFileException e)
             {
-                Log.Error(e.Message);
+                game.Log.Error(e.Message);
                 faults.Add(e);
             }
         }

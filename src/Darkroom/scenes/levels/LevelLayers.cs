@@ -25,21 +25,21 @@ public static class LevelLayers
     /// <summary>What an enemy's sight ray stops at: the player and every obstacle.</summary>
     public static int EnemySightMask => ObstacleMask | Layers.Mask(Player);
 
-    public static void EnsureNamed()
+    public static void EnsureNamed(Game game)
     {
-        Name(Player, "Player");
-        Name(Enemy, "Enemy");
-        Name(Wall, "Wall");
-        Name(Door, "Door");
-        Name(Interactive, "Interactive");
-        Name(Prop, "Prop");
+        Name(game, Player, "Player");
+        Name(game, Enemy, "Enemy");
+        Name(game, Wall, "Wall");
+        Name(game, Door, "Door");
+        Name(game, Interactive, "Interactive");
+        Name(game, Prop, "Prop");
     }
 
-    private static void Name(int layer, string name)
+    private static void Name(Game game, int layer, string name)
     {
-        if (Layers.LayerToName(layer) != name)
+        if (game.LayerNames.LayerToName(layer) != name)
         {
-            Layers.SetName(layer, name);
+            game.LayerNames.SetName(layer, name);
         }
     }
 }

@@ -101,14 +101,24 @@ public static class WorldSpawns
             var at = ctx.CellPoint(c, r);
             var o = LevelGeometry.MakeBox(ctx.Game, null, Numbered(s.Name, objects.Count), at - new Vector3(0.45f, 0f, 0.3f), at + new Vector3(0.45f, 0.8f, 0.3f), LevelLayers.Interactive, new Color(0.2f, 0.2f, 0.22f));
             o.transform.rotation = LevelBuildContext.Facing(s);
+            // A monitor on a short stand at the back of the desk, its screen towards the facing.
+            var stand = new GameObject(ctx.Game, "Stand", o.transform);
+            stand.transform.localPosition = new Vector3(0f, 0.43f, -0.12f);
+            var foot = stand.AddComponent<MeshRenderer>();
+            foot.mesh = MeshKind.Box;
+            foot.size = new Vector3(0.08f, 0.06f, 0.08f);
+            foot.color = new Color(0.12f, 0.12f, 0.13f);
             var screen = new GameObject(ctx.Game, "Screen", o.transform);
-            // A monitor standing on the desk, its screen towards the facing.
-            screen.transform.localPosition = new Vector3(0f, 0.98f, -0.1f);
+            screen.transform.localPosition = new Vector3(0f, 0.635f, -0.12f);
             var glow = screen.AddComponent<MeshRenderer>();
             glow.mesh = MeshKind.Box;
             glow.size = new Vector3(0.5f, 0.35f, 0.05f);
             glow.color = new Color(0.1f, 0.3f, 0.15f);
             glow.emission = new Color(0.1f, 0.35f, 0.18f);
+            // The hand reaches the monitor as well as the desk.
+            var body = o.GetComponent<BoxCollider>()!;
+            body.size = new Vector3(0.9f, 1.2f, 0.6f);
+            body.center = new Vector3(0f, 0.2f, 0f);
             o.tag = LevelLayers.InteractTag;
             o.AddComponent<SecurityComputer>();
             objects.Add(o);

@@ -12,7 +12,6 @@ public sealed class HouseAdServiceTests : IDisposable
 
     public HouseAdServiceTests()
     {
-        Log.Clear();
         Directory.CreateDirectory(_folder);
     }
 
@@ -199,17 +198,17 @@ public sealed class HouseAdServiceTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_folder, "bad.poster"), "title = X\nsize = 3\n");
         File.WriteAllText(Path.Combine(_folder, "good.poster"), "title = Good\n");
-        var posters = HousePosterFile.LoadFolder(_folder);
+        var posters = HousePosterFile.LoadFolder(_folder, _host.Game.Log);
 
         Assert.Equal("good", Assert.Single(posters).id);
-        Assert.True(Log.Contains(LogLevel.Warning, Path.Combine(_folder, "bad.poster") + ":2: unknown key 'size'; the poster is left out."));
+        Assert.True(_host.Game.Log.Contains(LogLevel.Warning, Path.Combine(_folder, "bad.poster") + ":2: unknown key 'size'; the poster is left out."));
     }
 
     [Fact]
     public void TheGamesOwnPostersAllParse()
     {
-        var posters = HousePosterFile.LoadFolder(HouseAdService.DefaultFolder);
+        var posters = HousePosterFile.LoadFolder(HouseAdService.DefaultFolder, _host.Game.Log);
         Assert.True(posters.Count >= 3, $"only {posters.Count} posters in {HouseAdService.DefaultFolder}");
-        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.DoesNotContain(_host.Game.Log.Entries, e => e.Level == LogLevel.Warning);
     }
 }

@@ -94,7 +94,7 @@ public class AudioSourceTests
     public void ASourceSwitchedOffFallsSilentAndADisabledOneWillNotStart()
     {
         using var host = new HeadlessHost();
-        Log.Clear();
+        host.Game.Log.Clear();
         var s = Source(host);
         s.loop = true;
         s.Play();
@@ -102,7 +102,7 @@ public class AudioSourceTests
         Assert.Equal(0, host.Game.Audio.voiceCount);
         s.Play();
         Assert.Equal(0, host.Game.Audio.voiceCount);
-        Assert.True(Log.Contains(LogLevel.Warning, "Cannot play a disabled audio source on speaker."));
+        Assert.True(host.Game.Log.Contains(LogLevel.Warning, "Cannot play a disabled audio source on speaker."));
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public class LifecycleTests
     public void AnExceptionInOneComponentIsLoggedAndOthersStillUpdate()
     {
         using var host = new HeadlessHost();
-        Log.Clear();
+        host.Game.Log.Clear();
         var journal = new List<string>();
         host.Build("t", g =>
         {
@@ -89,7 +89,7 @@ public class LifecycleTests
         });
         host.Step();
         Assert.Contains("p.update", journal);
-        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Throwing on bad failed in update", StringComparison.Ordinal));
+        Assert.Contains(host.Game.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Throwing on bad failed in update", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -183,12 +183,12 @@ public class InputSystemTests
     {
         var (host, _) = Start();
         using var h = host;
-        Log.Clear();
+        host.Game.Log.Clear();
         Assert.False(host.Game.Input.GetButtonDown("Jump"));
         Assert.False(host.Game.Input.GetButton("Jump"));
         Assert.Equal(0f, host.Game.Input.GetAxis("Wobble"));
         int count = 0;
-        foreach (var e in Log.Entries)
+        foreach (var e in host.Game.Log.Entries)
         {
             if (e.Message.Contains("\"Jump\"", StringComparison.Ordinal))
             {
@@ -196,6 +196,6 @@ public class InputSystemTests
             }
         }
         Assert.Equal(1, count);
-        Assert.True(Log.Contains(LogLevel.Warning, "Input axis \"Wobble\" is not set up; it reads as idle."));
+        Assert.True(host.Game.Log.Contains(LogLevel.Warning, "Input axis \"Wobble\" is not set up; it reads as idle."));
     }
 }

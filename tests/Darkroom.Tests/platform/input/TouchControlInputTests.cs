@@ -39,10 +39,10 @@ public class TouchControlInputTests
         var tc = host.Game.TouchControls;
         var first = new VirtualAxis("Stick");
         var second = new VirtualAxis("Stick");
-        Log.Clear();
+        host.Game.Log.Clear();
         Assert.True(tc.RegisterVirtualAxis(first));
         Assert.False(tc.RegisterVirtualAxis(second));
-        Assert.True(Log.Contains(LogLevel.Error, "There is already a virtual axis named Stick registered."));
+        Assert.True(host.Game.Log.Contains(LogLevel.Error, "There is already a virtual axis named Stick registered."));
         first.Update(0.5f);
         second.Update(-1f);
         Assert.Equal(0.5f, tc.GetAxis("Stick"));

@@ -86,14 +86,14 @@ public sealed class PostEffectTests
             first.draw = true;
             host.Step();
             Assert.Equal(1, host.Screen.FinalImage);
-            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("shader blew up", StringComparison.Ordinal));
+            Assert.Contains(host.Game.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("shader blew up", StringComparison.Ordinal));
 
             first.material!.Release();
             second.fail = false;
             host.Step();
             Assert.Equal(2, host.Screen.FinalImage); // only the plain copy of the second drew
             Assert.Single(host.Screen.Passes);
-            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("released material", StringComparison.Ordinal));
+            Assert.Contains(host.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("released material", StringComparison.Ordinal));
         }
     }
 

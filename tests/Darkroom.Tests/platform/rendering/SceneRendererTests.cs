@@ -219,7 +219,7 @@ public sealed class SceneRendererTests
 
         host.Build("Next", g => AddCamera(g, "Camera", 0, Vector3.Zero));
         host.Step();
-        Assert.Equal(new RenderSettings().fogDensity, host.Screen.FogDensity);
+        Assert.Equal(new RenderSettings(host.Game.LayerNames).fogDensity, host.Screen.FogDensity);
         Assert.Empty(host.Game.RenderSettings.lightmaps);
     }
 
@@ -253,11 +253,11 @@ public sealed class SceneRendererTests
     [Fact]
     public void UntexturedMeshesTakeTheLookOfTheirLayer()
     {
-        Darkroom.Scenes.Levels.LevelLayers.EnsureNamed();
         int wall = Darkroom.Scenes.Levels.LevelLayers.Wall;
         var own = new Texture("own", TexturePattern.Checker);
         var moss = new Texture("moss", TexturePattern.Noise);
         using var host = new HeadlessHost();
+        Darkroom.Scenes.Levels.LevelLayers.EnsureNamed(host.Game);
         host.Build("Looks", g =>
         {
             AddCamera(g, "Camera", 0, Vector3.Zero);

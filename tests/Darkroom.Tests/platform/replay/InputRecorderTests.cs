@@ -90,7 +90,7 @@ public class InputRecorderTests
     public void AFailingRecordStopsWithAnErrorAndTheGamePlaysOn()
     {
         using var host = new HeadlessHost();
-        Log.Clear();
+        host.Game.Log.Clear();
         var live = new ScriptedInputDevice();
         using var recorder = new InputRecorder(live, host.Game, new FailingWriter());
         host.Game.Input.device = recorder;
@@ -100,8 +100,8 @@ public class InputRecorderTests
         live.KeyDown(KeyCode.S);
         host.Step();
         Assert.Equal(-1f, host.Game.Input.GetAxis("Vertical"));
-        Assert.True(Log.Contains(LogLevel.Error, "Input recording stopped at frame 1: disk full"));
-        Assert.Single(Log.Entries, e => e.Message.StartsWith("Input recording stopped", StringComparison.Ordinal));
+        Assert.True(host.Game.Log.Contains(LogLevel.Error, "Input recording stopped at frame 1: disk full"));
+        Assert.Single(host.Game.Log.Entries, e => e.Message.StartsWith("Input recording stopped", StringComparison.Ordinal));
     }
 
     /// <summary>A room whose one component asks for the captured cursor every frame, so mouse moves look.</summary>

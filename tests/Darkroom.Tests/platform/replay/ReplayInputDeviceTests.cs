@@ -106,11 +106,11 @@ public class ReplayInputDeviceTests
     public void ReplaysStartFromTheHeadlessHostsSeed()
     {
         // A window replaying a script seeds the random as the session says; a headless host must match it.
-        using (new HeadlessHost())
+        using (var first = new HeadlessHost())
         {
-            float headless = GameRandom.Value();
-            GameRandom.Seed(ReplaySession.RandomSeed);
-            Assert.Equal(headless, GameRandom.Value());
+            float headless = first.Game.Random.Value();
+            first.Game.Random.Seed(ReplaySession.RandomSeed);
+            Assert.Equal(headless, first.Game.Random.Value());
         }
         using var host = new HeadlessHost();
         Assert.Equal(ReplaySession.FixedStep, host.TimeStep);

@@ -34,7 +34,7 @@ public sealed class DataFolderTests
         string wanted = Path.Combine(temp.Path, "deep", "data");
 
         Assert.True(Path.IsPathRooted(DataFolder.Choose("rel/dir", _ => null, "/h")));
-        Assert.Equal(wanted, DataFolder.Resolve(wanted));
+        Assert.Equal(wanted, DataFolder.Resolve(new Log(), wanted));
         Assert.True(Directory.Exists(wanted));
     }
 }

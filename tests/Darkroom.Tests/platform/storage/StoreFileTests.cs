@@ -7,7 +7,7 @@ public sealed class StoreFileTests : IDisposable
 {
     private readonly TempFolder m_folder = new();
 
-    public StoreFileTests() => Log.Clear();
+    private readonly Log Log = new();
 
     public void Dispose() => m_folder.Dispose();
 
@@ -37,14 +37,14 @@ public sealed class StoreFileTests : IDisposable
     [Fact]
     public void Save_then_load_gives_back_every_kind_bit_for_bit_whatever_the_culture()
     {
-        var file = StoreFile.InFolder(m_folder.Path);
+        var file = StoreFile.InFolder(m_folder.Path, Log);
         var written = TrickyValues();
         Dictionary<string, StoreValue> read;
         using (new CultureScope())
         {
             Assert.True(file.Save(written, out string error), error);
         }
-        read = new StoreFile(file.FilePath).Load();
+        read = new StoreFile(file.FilePath, Log).Load();
 
         Assert.Equal(written.Count, read.Count);
         foreach (var (key, value) in written)
@@ -67,7 +67,7 @@ public sealed class StoreFileTests : IDisposable
     [Fact]
     public void File_is_plain_readable_text()
     {
-        var file = StoreFile.InFolder(m_folder.Path);
+        var file = StoreFile.InFolder(m_folder.Path, Log);
         var values = new Dictionary<string, StoreValue>
         {
             ["Volume"] = StoreValue.FromFloat(0.75f),
@@ -86,7 +86,7 @@ public sealed class StoreFileTests : IDisposable
     public void Missing_file_gives_no_keys_creates_the_folder_and_warns_nothing()
     {
         string nested = Path.Combine(m_folder.Path, "a", "b");
-        var file = StoreFile.InFolder(nested);
+        var file = StoreFile.InFolder(nested, Log);
 
         Assert.Empty(file.Load());
         Assert.True(Directory.Exists(nested));
@@ -113,7 +113,7 @@ public sealed class StoreFileTests : IDisposable
     [MemberData(nameof(CorruptContents))]
     public void Unreadable_file_is_kept_aside_with_a_warning_and_loads_as_no_keys(string what, byte[] contents)
     {
-        var file = StoreFile.InFolder(m_folder.Path);
+        var file = StoreFile.InFolder(m_folder.Path, Log);
         File.WriteAllBytes(file.FilePath, contents);
 
         var values = file.Load();
@@ -129,7 +129,7 @@ public sealed class StoreFileTests : IDisposable
 
         // The store carries on: the next save makes a fresh file and leaves the old one alone.
         Assert.True(file.Save(new Dictionary<string, StoreValue> { ["XP"] = StoreValue.FromInt(1) }, out _));
-        Assert.Equal(StoreValue.FromInt(1), new StoreFile(file.FilePath).Load()["XP"]);
+        Assert.Equal(StoreValue.FromInt(1), new StoreFile(file.FilePath, Log).Load()["XP"]);
         Assert.Equal(contents, File.ReadAllBytes(aside));
     }
 
@@ -148,7 +148,7 @@ public sealed class StoreFileTests : IDisposable
     [MemberData(nameof(MalformedEntries))]
     public void A_malformed_entry_is_dropped_alone_and_the_original_is_kept_aside(string what, string badEntry)
     {
-        var file = StoreFile.InFolder(m_folder.Path);
+        var file = StoreFile.InFolder(m_folder.Path, Log);
         string text = "{\"format\": \"darkroom-save\", \"version\": 1, \"keys\": {\"XP\": {\"int\": 5000}, "
             + "\"Bad\": " + badEntry + ", \"Level2LockState\": {\"int\": 1}, \"Volume\": {\"float\": \"0.25\"}}}";
         byte[] original = Encoding.UTF8.GetBytes(text);
@@ -168,7 +168,7 @@ public sealed class StoreFileTests : IDisposable
 
         // The file now holds the good keys only, so the next start is quiet and copies nothing.
         Log.Clear();
-        Assert.Equal(values, new StoreFile(file.FilePath).Load());
+        Assert.Equal(values, new StoreFile(file.FilePath, Log).Load());
         Assert.Empty(Log.Entries);
         Assert.False(File.Exists(file.AsidePath(2)));
     }
@@ -188,7 +188,7 @@ public sealed class StoreFileTests : IDisposable
         {
             return; // pipes and device links as the desktop program meets them are a Unix matter
         }
-        var file = StoreFile.InFolder(m_folder.Path);
+        var file = StoreFile.InFolder(m_folder.Path, Log);
         if (target == "pipe")
         {
             using var mkfifo = System.Diagnostics.Process.Start("mkfifo", file.FilePath);
@@ -213,11 +213,11 @@ public sealed class StoreFileTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_read_is_not_called_corrupt_and_is_neither_moved_nor_overwritten()
     {
-        var good = new StoreFile(m_folder.File("save.json"));
+        var good = new StoreFile(m_folder.File("save.json"), Log);
         Assert.True(good.Save(new Dictionary<string, StoreValue> { ["XP"] = StoreValue.FromInt(4000) }, out _));
         byte[] before = File.ReadAllBytes(good.FilePath);
         // As root every permission is granted, so the refusal comes from the reader itself.
-        var file = new StoreFile(good.FilePath, (_, _) => throw new UnauthorizedAccessException($"Access to the path '{good.FilePath}' is denied."));
+        var file = new StoreFile(good.FilePath, Log, (_, _) => throw new UnauthorizedAccessException($"Access to the path '{good.FilePath}' is denied."));
 
         Assert.Empty(file.Load());
 
@@ -233,7 +233,7 @@ public sealed class StoreFileTests : IDisposable
     public void A_file_larger_than_a_save_can_be_is_read_no_further_than_the_limit()
     {
         long seen = 0;
-        var file = new StoreFile(m_folder.File("save.json"), (path, limit) =>
+        var file = new StoreFile(m_folder.File("save.json"), Log, (path, limit) =>
         {
             seen = limit;
             return null; // what the reader answers past the limit
@@ -249,7 +249,7 @@ public sealed class StoreFileTests : IDisposable
     [Fact]
     public void A_later_corrupt_file_takes_the_next_free_name_and_a_folder_in_the_way_is_moved_too()
     {
-        var file = StoreFile.InFolder(m_folder.Path);
+        var file = StoreFile.InFolder(m_folder.Path, Log);
         File.WriteAllText(file.AsidePath(1), "older");
         File.WriteAllText(file.FilePath, "not json");
         file.Load();
@@ -266,7 +266,7 @@ public sealed class StoreFileTests : IDisposable
     [Fact]
     public void Failed_save_reports_why_and_leaves_the_old_file_as_it_was()
     {
-        var file = StoreFile.InFolder(m_folder.Path);
+        var file = StoreFile.InFolder(m_folder.Path, Log);
         Assert.True(file.Save(new Dictionary<string, StoreValue> { ["XP"] = StoreValue.FromInt(300) }, out _));
         byte[] before = File.ReadAllBytes(file.FilePath);
         Directory.CreateDirectory(file.TempPath); // the temp file cannot be created
@@ -276,6 +276,6 @@ public sealed class StoreFileTests : IDisposable
         Assert.False(saved);
         Assert.NotEmpty(error);
         Assert.Equal(before, File.ReadAllBytes(file.FilePath));
-        Assert.Equal(StoreValue.FromInt(300), new StoreFile(file.FilePath).Load()["XP"]);
+        Assert.Equal(StoreValue.FromInt(300), new StoreFile(file.FilePath, Log).Load()["XP"]);
     }
 }

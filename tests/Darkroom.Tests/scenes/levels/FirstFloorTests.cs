@@ -19,9 +19,8 @@ public sealed class FirstFloorTests : IDisposable
 
     public FirstFloorTests()
     {
-        SaveStore.UseMemory();
-        Log.Clear();
         _host = new HeadlessHost();
+        SaveStore.Of(_host.Game).UseMemory();
         var table = SpawnTable.CreateDefault();
         var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, "first_floor.level"), table);
         LevelBuildContext? ctx = null;
@@ -106,6 +105,6 @@ public sealed class FirstFloorTests : IDisposable
         Assert.Equal(1.6f, ghoul.agent.speed);
         var from = ghoul.transform.position;
         _host.RunUntil(() => Vector3.Distance(from, ghoul.transform.position) > 3f, 15f, "the ghoul walks its patrol");
-        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(_host.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

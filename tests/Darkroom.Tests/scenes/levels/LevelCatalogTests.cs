@@ -14,7 +14,6 @@ public sealed class LevelCatalogTests : IDisposable
     public LevelCatalogTests()
     {
         Directory.CreateDirectory(_dir);
-        Log.Clear();
     }
 
     public void Dispose()
@@ -37,7 +36,7 @@ public sealed class LevelCatalogTests : IDisposable
         Assert.False(_host.Game.Scenes.IsRegistered("notes"));
         var fault = Assert.Single(faults);
         Assert.Equal("attic.level:9: unknown symbol 'Q' in layout at column 4", fault.Message);
-        Assert.True(Log.Contains(LogLevel.Error, fault.Message));
+        Assert.True(_host.Game.Log.Contains(LogLevel.Error, fault.Message));
     }
 
     [Fact]

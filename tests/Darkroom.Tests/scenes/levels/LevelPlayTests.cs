@@ -46,8 +46,8 @@ public class LevelPlayTests
     [Fact]
     public void AnEnemyThatUsesPointsFindsTheDeskFromTheFileAndItsEventsRun()
     {
-        SaveStore.UseMemory();
         using var host = new HeadlessHost();
+        SaveStore.Of(host.Game).UseMemory();
         LevelBuildContext? ctx = null;
         host.Build("desk", g => ctx = LevelBuilder.BuildText(g, "desk.level", Text));
         var point = ctx!.Component<EnemyInteractPoint>("desk");

@@ -100,8 +100,8 @@ public sealed class LevelRoundTripTests : IDisposable
 
     public LevelRoundTripTests()
     {
-        SaveStore.UseMemory();
         _host = new HeadlessHost();
+        SaveStore.Of(_host.Game).UseMemory();
         LevelBuildContext? ctx = null;
         _host.Build("round_trip", g => ctx = LevelBuilder.BuildText(g, "round_trip.level", Text));
         _ctx = ctx!;
