@@ -28,9 +28,9 @@ public sealed class SoakBench : IBenchCase
     {
         int minutes = Math.Max(2, BenchArgs.Int(args, "--minutes", 10));
         int seed = BenchArgs.Int(args, "--seed", 1);
-        SaveStore.UseMemory();
-        Log.Sink = _ => { }; // a long run logs a lot; the log is not what is measured
         using var host = new HeadlessHost(Step, seed);
+        SaveStore.Of(host.Game).UseMemory();
+        host.Game.Log.Sink = _ => { }; // a long run logs a lot; the log is not what is measured
         var input = new ScriptedInputDevice();
         host.Game.Input.device = input;
         LevelCatalog.RegisterAll(host.Game);

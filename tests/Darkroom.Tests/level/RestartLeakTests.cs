@@ -12,9 +12,8 @@ public sealed class RestartLeakTests
     [Fact]
     public void After_twenty_restarts_no_earlier_level_controller_is_still_reachable()
     {
-        SaveStore.UseMemory();
-        Log.Clear();
         using var host = new HeadlessHost();
+        SaveStore.Of(host.Game).UseMemory();
         LevelCatalog.RegisterAll(host.Game);
         host.Game.Scenes.LoadSceneNow("first_floor");
         var earlier = new List<WeakReference>();

@@ -188,8 +188,8 @@ public class AutomaticDoorEnemyTests
             #E...#....#
             ###########
             """;
-        Darkroom.Frontend.SaveStore.UseMemory();
         using var host = new Darkroom.Headless.HeadlessHost();
+        Darkroom.Frontend.SaveStore.Of(host.Game).UseMemory();
         LevelBuildContext? ctx = null;
         host.Build("patrol", g => ctx = LevelBuilder.BuildText(g, "patrol.level", text));
         var door = ctx!.Instance("gate")!.GetComponent<AutomaticDoor>()!;
