@@ -16,6 +16,13 @@ public static class BenchArgs
     }
 
     /// <summary>The median of samples (sorted in place).</summary>
+    /// <summary>The word after <paramref name="name"/>, or <paramref name="fallback"/>.</summary>
+    public static string Text(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+
     public static double Median(double[] samples)
     {
         Array.Sort(samples);

@@ -58,9 +58,10 @@ internal static class CommandLine
 
     private static readonly Option<bool> s_plain = new("--plain-drawing") { Hidden = true };
 
-    // For tests that compare a replay in the window with the same replay headless: where the
-    // player ended up, written at exit.
-    private static readonly Option<string?> s_reportState = new("--report-state") { Hidden = true };
+    private static readonly Option<string?> s_reportState = new("--report-state")
+    {
+        Description = "At exit, write the level's state to this file as one JSON object (for bug reports and checks).",
+    };
 
     // For the render benchmark: for so many seconds after a warm-up, frames of the game take turns
     // with plain library drawing of the same level's boxes; both medians are printed at exit.

@@ -22,7 +22,12 @@ internal sealed class DesktopAudio : IDisposable
 
     public static DesktopAudio Open(Log log)
     {
+        // Probing quietly: the sound library's errors and the windowing library's warning would
+        // bury the one line below on a machine without a sound card.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = Raylib.IsAudioDeviceReady();
         log.Info(ready
             ? "A sound device is open; the game's sounds are mixed into it."

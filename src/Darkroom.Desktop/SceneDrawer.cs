@@ -24,6 +24,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly DrawOrder _order = new();
     private readonly GlowSprites _glows = new();
     private readonly TextureCache _textures;
+    private readonly BakedLightAtlas _atlas = new();
     private RlMaterial _material = Raylib.LoadMaterialDefault();
     private readonly Texture2D _white;
 
@@ -48,6 +49,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // Pixels one unit spans at distance 1, for telling what looks small.
         float pixelsPerUnit = frame.screenHeight * 0.5f / MathF.Tan(Math.Clamp(view.fieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
         ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        ref var baked = ref _material.Maps[(int)MaterialMapIndex.Metalness];
         var meshes = frame.Meshes;
         _order.Sort(meshes, view.position);
         for (int i = 0; i < _order.Count; i++)
@@ -57,22 +59,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var c = draw.color;
             albedo.Color = new RlColor((byte)255, (byte)255, (byte)255, GameColor.ToByte(c.a));
             int lamps;
+            float nudge = BakedNudge(draw, ref baked);
             if (tex != null && tex.pattern == TexturePattern.Image && _textures.Get(tex) is Texture2D picture)
             {
                 albedo.Texture = picture;
-                _material.Shader = _shader.SetMesh(draw, c, picture: true, 0f, out lamps);
+                _material.Shader = _shader.SetMesh(draw, c, picture: true, 0f, nudge, out lamps);
             }
             else if (tex != null && tex.pattern is not (TexturePattern.Solid or TexturePattern.Image))
             {
                 // The painted pattern holds the mesh colour already.
                 albedo.Texture = _patterns.Get(tex, c.WithAlpha(1f));
                 float uvScale = 1f / (Math.Max(0.001f, tex.scale) * PatternImage.TilesAcross);
-                _material.Shader = _shader.SetMesh(draw, GameColor.white, picture: true, uvScale, out lamps);
+                _material.Shader = _shader.SetMesh(draw, GameColor.white, picture: true, uvScale, nudge, out lamps);
             }
             else
             {
                 albedo.Texture = _white;
-                _material.Shader = _shader.SetMesh(draw, c, picture: false, 0f, out lamps);
+                _material.Shader = _shader.SetMesh(draw, c, picture: false, 0f, nudge, out lamps);
             }
             var model = _meshes.Offset(draw.mesh) * GlSpace.World(draw.world);
             Raylib.DrawMesh(ChooseMesh(draw, lamps, view.position, pixelsPerUnit), _material, Matrix4x4.Transpose(model));
@@ -86,9 +89,26 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         _patterns.Dispose();
+        _atlas.Dispose();
         _glows.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+    }
+
+    /// <summary>
+    /// Binds the baked maps a mesh reads and returns half a texel of them in world units, or 0 when
+    /// the mesh has none (its baked light, if any, is then one mean colour).
+    /// </summary>
+    private float BakedNudge(in MeshDraw draw, ref MaterialMap baked)
+    {
+        var map = draw.lightmap;
+        if (map?.lightmapColor is not { } c || map.lightmapDir is not { } d || draw.lightmapScaleOffset.X <= 0f
+            || _atlas.Get(c, d) is not Texture2D atlas)
+        {
+            return 0f;
+        }
+        baked.Texture = atlas;
+        return 0.5f / (draw.lightmapScaleOffset.X * c.width);
     }
 
     private Mesh ChooseMesh(in MeshDraw draw, int lamps, Vector3 eye, float pixelsPerUnit)

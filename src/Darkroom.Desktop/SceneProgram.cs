@@ -25,6 +25,8 @@ internal sealed class SceneProgram : IDisposable
     public readonly int SpotShape;
     public readonly int SpotNear;
     public readonly int MeshUv;
+    public readonly int LmMap;
+    public readonly int LmNudge;
     public readonly int[] LightPos = new int[SceneShaderSource.MaxMeshLights];
     public readonly int[] LightColor = new int[SceneShaderSource.MaxMeshLights];
     public readonly int[] LightDir = new int[SceneShaderSource.MaxMeshLights];
@@ -58,6 +60,8 @@ internal sealed class SceneProgram : IDisposable
         SpotShape = Loc("spotShape");
         SpotNear = Loc("spotNear");
         MeshUv = Loc("meshUv");
+        LmMap = Loc("lmMap");
+        LmNudge = Loc("lmNudge");
         for (int i = 0; i < SceneShaderSource.MaxMeshLights; i++)
         {
             LightPos[i] = Loc($"lightPos[{i}]");

@@ -6,8 +6,8 @@ using Shader = Raylib_cs.Shader;
 namespace Darkroom.Desktop;
 
 /// <summary>
-/// The lit-surface shader in its four variants (with or without a surface picture, with or
-/// without the per-pixel spot). Per frame it picks the spot lit per pixel (the nearest, normally
+/// The lit-surface shader in its eight variants (with or without a surface picture, with or
+/// without the per-pixel spot, with or without baked light maps). Per frame it picks the spot lit per pixel (the nearest, normally
 /// the player's flashlight) and hands the other lights to the vertex stage; per mesh it picks the
 /// variant and the nearest lamps that reach the mesh.
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed class SceneShader : IDisposable
     private const float MinBrightness = 0.25f;
     private const float MaxBrightness = 4f;
 
-    private readonly SceneProgram[] _programs = new SceneProgram[4];
+    private readonly SceneProgram[] _programs = new SceneProgram[8];
     private readonly List<VertexLight> _lights = new();
     private readonly int[] _chosen = new int[SceneShaderSource.MaxMeshLights];
     private readonly float[] _distances = new float[SceneShaderSource.MaxMeshLights];
@@ -34,7 +34,8 @@ internal sealed class SceneShader : IDisposable
     {
         for (int i = 0; i < _programs.Length; i++)
         {
-            _programs[i] = new SceneProgram(SceneShaderSource.Vertex, SceneShaderSource.Fragment(picture: (i & 1) != 0, spot: (i & 2) != 0));
+            bool baked = (i & 4) != 0;
+            _programs[i] = new SceneProgram(SceneShaderSource.Vertex(baked), SceneShaderSource.Fragment(picture: (i & 1) != 0, spot: (i & 2) != 0, baked));
         }
     }
 
@@ -74,19 +75,31 @@ internal sealed class SceneShader : IDisposable
 
     /// <summary>
     /// Readies the variant for one mesh and returns its shader; <paramref name="lamps"/> is how many
-    /// lamps light the mesh (0: its faces need no division). The surface picture is bound by the caller.
+    /// lamps light the mesh (0: its faces need no division). The surface picture and, with
+    /// <paramref name="bakedNudge"/> above 0, the baked maps are bound by the caller; the nudge is
+    /// half a texel of the maps in world units.
     /// </summary>
-    public Shader SetMesh(in MeshDraw draw, GameColor surface, bool picture, float uvScale, out int lamps)
+    public Shader SetMesh(in MeshDraw draw, GameColor surface, bool picture, float uvScale, float bakedNudge, out int lamps)
     {
         bool spot = _hasSpot && MayBeInSpot(draw);
-        var p = _programs[(picture ? 1 : 0) | (spot ? 2 : 0)];
+        bool baked = bakedNudge > 0f;
+        var p = _programs[(picture ? 1 : 0) | (spot ? 2 : 0) | (baked ? 4 : 0)];
         var shown = Shown(surface);
         p.Set(p.SurfaceColor, shown);
         if (spot)
         {
             p.Set(p.SpotTint, shown * _spotShown);
         }
-        p.Set(p.BaseLight, _ambient + Rgb(draw.baked));
+        if (baked)
+        {
+            p.Set(p.BaseLight, _ambient);
+            p.Set(p.LmMap, draw.lightmapScaleOffset);
+            p.Set(p.LmNudge, bakedNudge);
+        }
+        else
+        {
+            p.Set(p.BaseLight, _ambient + Rgb(draw.baked));
+        }
         p.Set(p.Glow, Shown(draw.emission));
         // Pictures of their own use the mesh's texture coordinates; patterns repeat over world space.
         p.Set(p.WorldUv, picture && uvScale > 0f ? 1f : 0f);

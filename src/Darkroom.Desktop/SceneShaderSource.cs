@@ -16,8 +16,10 @@ internal static class SceneShaderSource
     /// <summary>Lamps the vertex stage adds per mesh: the nearest of those whose range reaches it.</summary>
     public const int MaxMeshLights = 4;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>The vertex stage; <paramref name="baked"/> hands the pixel stage what it needs to read the baked maps.</summary>
+    public static string Vertex(bool baked) => "#version 330\n" + (baked ? "#define BAKED\n" : "") + VertexBody;
+
+    private const string VertexBody = """
         #define MAX_LIGHTS 4
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -43,10 +45,17 @@ internal static class SceneShaderSource
         uniform vec3 spotRight;
         uniform vec3 spotUp;
         uniform vec3 spotDir;
+        uniform vec4 lmMap;
+        uniform float lmNudge;
         out vec2 fragUv;
         out vec3 fragLight;
         out vec3 fragAdd;
         out vec4 fragSpot;
+        #ifdef BAKED
+        out vec3 fragLinear;
+        out vec2 fragLm;
+        out float fragFog;
+        #endif
         void main()
         {
             vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -68,14 +77,31 @@ internal static class SceneShaderSource
                 }
                 light += lightColor[i].rgb * (max(dot(n, l), 0.0) * fall);
             }
-            vec3 shown = sqrt(light);
-            // The brightness setting: dim light is raised the most, full light stays as it is.
-            shown = shown * (1.0 + lift) / (1.0 + lift * min(shown, vec3(1.0)));
             float fd = fogDensity * length(toEye);
             float fog = exp(-fd * fd);
             vec3 add = fogColor * (1.0 - fog) + glow * (0.45 + 0.55 * fog);
+        #ifdef BAKED
+            // The baked light joins per pixel, before the display curve. The maps lie over the
+            // plan in game space (z mirrored back); the point moves off its face by half a texel
+            // so a wall reads the open side it faces, not the solid cell behind it.
+            fragLinear = light;
+            fragFog = fog;
+            vec3 gn = vec3(n.x, n.y, -n.z);
+            vec3 gp = vec3(p.x, p.y, -p.z) + gn * lmNudge;
+            // The atlas tile of the face's turn: +X, -X, +Y, -Y, +Z, -Z.
+            vec3 an = abs(gn);
+            float tile = (an.x >= an.y && an.x >= an.z) ? (gn.x > 0.0 ? 0.0 : 1.0)
+                : ((an.y >= an.z) ? (gn.y > 0.0 ? 2.0 : 3.0) : (gn.z > 0.0 ? 4.0 : 5.0));
+            float u = clamp(gp.x * lmMap.x + lmMap.z, 0.0, 1.0);
+            fragLm = vec2((u + tile) / 6.0, gp.z * lmMap.y + lmMap.w);
+            fragLight = add * (1.0 - worldUv - meshUv);
+        #else
+            vec3 shown = sqrt(light);
+            // The brightness setting: dim light is raised the most, full light stays as it is.
+            shown = shown * (1.0 + lift) / (1.0 + lift * min(shown, vec3(1.0)));
             // Without a surface picture the fog and glow join the light, and the pixel stage adds nothing.
             fragLight = surfaceColor * shown * fog + add * (1.0 - worldUv - meshUv);
+        #endif
             fragAdd = add * (worldUv + meshUv);
             vec3 a = abs(n);
             vec2 planar = (a.y >= a.x && a.y >= a.z) ? p.xz : ((a.x >= a.z) ? p.zy : p.xy);
@@ -94,8 +120,8 @@ internal static class SceneShaderSource
     /// The pixel stage; <paramref name="picture"/> reads the mesh's surface picture (otherwise its
     /// colour is all there is), <paramref name="spot"/> adds the spot (meshes out of its reach skip it).
     /// </summary>
-    public static string Fragment(bool picture, bool spot) =>
-        "#version 330\n" + (picture ? "#define PICTURE\n" : "") + (spot ? "#define SPOT\n" : "") + FragmentBody;
+    public static string Fragment(bool picture, bool spot, bool baked = false) =>
+        "#version 330\n" + (picture ? "#define PICTURE\n" : "") + (spot ? "#define SPOT\n" : "") + (baked ? "#define BAKED\n" : "") + FragmentBody;
 
     private const string FragmentBody = """
         in vec2 fragUv;
@@ -107,10 +133,26 @@ internal static class SceneShaderSource
         uniform vec3 spotTint;
         uniform vec2 spotShape;
         uniform float spotNear;
+        #ifdef BAKED
+        in vec3 fragLinear;
+        in vec2 fragLm;
+        in float fragFog;
+        uniform sampler2D texture1;
+        uniform vec3 surfaceColor;
+        uniform float lift;
+        #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef BAKED
+            // Atlas texels hold the root of the light over 2 that reaches a face of this turn.
+            vec3 root = texture(texture1, fragLm).rgb;
+            vec3 shown = sqrt(fragLinear + root * root * 2.0);
+            shown = shown * (1.0 + lift) / (1.0 + lift * min(shown, vec3(1.0)));
+            vec3 light = surfaceColor * shown * fragFog + fragLight;
+        #else
             vec3 light = fragLight;
+        #endif
         #ifdef SPOT
             float z = max(fragSpot.z, 0.05);
             float iw = 1.0 / z;

@@ -26,6 +26,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Entry of <see cref="RenderSettings.lightmaps"/> baked into this surface; −1 for none.</summary>
     public int lightmapIndex = -1;
 
+    /// <summary>
+    /// Where the surface reads its baked maps: a world point's texture coordinates are
+    /// (x · X + Z, z · Y + W). Baked maps are laid over the level's plan, so one mapping serves
+    /// floors, walls and ceilings alike.
+    /// </summary>
+    public Vector4 lightmapScaleOffset = new(1f, 1f, 0f, 0f);
+
     /// <summary>Maps the unit primitive to world space (row vectors, as System.Numerics uses them).</summary>
     public Matrix4x4 WorldMatrix => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center) * transform.localToWorldMatrix;
 

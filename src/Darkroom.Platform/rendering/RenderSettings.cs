@@ -95,11 +95,10 @@ public sealed class RenderSettings
     /// <summary>The colour baked into a renderer at <paramref name="index"/>, black when there is none.</summary>
     public Color BakedColor(int index)
     {
-        if (index < 0 || index >= _lightmaps.Length)
-        {
-            return Color.black;
-        }
-        var map = _lightmaps[index]?.lightmapColor;
+        var map = Lightmap(index)?.lightmapColor;
         return map == null ? Color.black : map.color;
     }
+
+    /// <summary>The entry in force at <paramref name="index"/>, or null when the list has none there.</summary>
+    public LightmapData? Lightmap(int index) => index < 0 || index >= _lightmaps.Length ? null : _lightmaps[index];
 }

@@ -164,8 +164,9 @@ public sealed class SceneRenderer
             {
                 continue;
             }
-            var baked = m.lightmapIndex >= 0 ? settings.BakedColor(m.lightmapIndex) : Color.black;
-            frame.AddMesh(new MeshDraw(m.mesh, world, m.color, m.emission, m.texture ?? _looks[layer], baked, m));
+            var map = m.lightmapIndex >= 0 ? settings.Lightmap(m.lightmapIndex) : null;
+            var baked = map?.lightmapColor?.color ?? Color.black;
+            frame.AddMesh(new MeshDraw(m.mesh, world, m.color, m.emission, m.texture ?? _looks[layer], baked, m, map, m.lightmapScaleOffset));
         }
     }
 

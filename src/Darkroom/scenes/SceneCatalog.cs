@@ -11,5 +11,7 @@ public static class SceneCatalog
         game.Scenes.Register(FrontendScenes.StartSceneName, LoadingScenes.BuildStart);
         game.Scenes.Register(FrontendScenes.LoadingSceneName, LoadingScenes.BuildLoading);
         game.Scenes.Register(FrontendScenes.MainMenuSceneName, MainMenuScene.Build);
+        game.Scenes.Register(FrontendScenes.TrainingSceneName, TrainingScene.Build);
+        game.Scenes.Register(FrontendScenes.GallerySceneName, GalleryScene.Build);
     }
 }

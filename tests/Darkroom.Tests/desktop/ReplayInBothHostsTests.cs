@@ -48,10 +48,14 @@ public sealed class ReplayInBothHostsTests : IDisposable
         host.Game.Scenes.LoadSceneNow("first_floor");
         host.Replay(InputScript.Parse(Walk, "walk.txt"), Frames);
         var p = host.Game.FindObjectOfType<PlayerController>()!;
-        string headless = string.Format(CultureInfo.InvariantCulture, "frame={0} player={1:R} {2:R} {3:R} yaw={4:R}",
-            host.Game.Time.frameCount, p.transform.position.X, p.transform.position.Y, p.transform.position.Z, p.transform.eulerAngles.Y);
+        string headless = Darkroom.Level.GameStateReport.ToJson(host.Game);
 
+        // The whole state report: frame, place, yaw, the enemies' states and places.
         Assert.Equal(headless, window);
+        using var state = System.Text.Json.JsonDocument.Parse(window);
+        Assert.Equal("first_floor", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("playing", state.RootElement.GetProperty("state").GetString());
+        Assert.Equal(3, state.RootElement.GetProperty("pictures").GetProperty("needed").GetInt32());
         Assert.True(p.crouch, "the walk should end crouched");
     }
 }

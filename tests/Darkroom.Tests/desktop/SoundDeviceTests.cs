@@ -14,4 +14,20 @@ public sealed class SoundDeviceTests : IDisposable
         Assert.Contains("A sound device is open", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", run.Output, StringComparison.Ordinal);
     }
+
+    [DisplayFact]
+    public void WithoutASoundCardTheOnlyLineAboutSoundIsTheGamesNotice()
+    {
+        // A sound library set up for a card that is not there, as on a server.
+        string config = Path.Combine(_dir, "no-card.conf");
+        File.WriteAllText(config, "pcm.!default { type hw card 9 }\nctl.!default { type hw card 9 }\n");
+        var run = DesktopProgram.Run(["--level", "TestRoom", "--frames", "5", "--data-dir", _dir],
+            environment: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var lines = (run.Output + "\n" + run.Error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var aboutSound = Array.FindAll(lines, l => l.Contains("ALSA", StringComparison.OrdinalIgnoreCase)
+            || l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("sound", StringComparison.OrdinalIgnoreCase));
+        Assert.True(aboutSound.Length == 1, "lines about sound:\n" + string.Join("\n", aboutSound));
+        Assert.Contains("runs silently", aboutSound[0], StringComparison.Ordinal);
+    }
 }

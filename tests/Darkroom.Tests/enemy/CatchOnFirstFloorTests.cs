@@ -80,6 +80,11 @@ public sealed class CatchOnFirstFloorTests : IDisposable
         }
         Assert.True(t <= contact + 1f, $"caught {t - contact:F2} s after first contact in the {where}");
         Assert.True(shove < 0.05f, $"the player standing still was shoved {shove:F2} units before the catch");
+
+        // The state report tells the same story.
+        using var report = System.Text.Json.JsonDocument.Parse(GameStateReport.ToJson(_host.Game));
+        Assert.Equal("caught", report.RootElement.GetProperty("state").GetString());
+        Assert.Equal("killing", report.RootElement.GetProperty("enemies")[0].GetProperty("state").GetString());
     }
 
     private static float Gap(PlayerController p, Darkroom.Enemies.Enemy e) =>

@@ -43,7 +43,7 @@ public sealed class ViewKeysTests : IDisposable
 
     public ViewKeysTests()
     {
-        SaveStore.UseMemory();
+        SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _keys;
         _host.Build("watch", g => LevelBuilder.BuildText(g, "watch.level", Text));
         _gc = GameControll.instance!;

@@ -78,6 +78,19 @@ public sealed class FirstMinuteHudTests : IDisposable
     }
 
     [Fact]
+    public void ANewPlayerIsToldHowToReachTheButtonsUntilTheyUseTab()
+    {
+        _host.Step();
+        Assert.True(Shown("ButtonsHint"), "no hint about Tab once the level plays");
+        Assert.Equal("Hold Tab to use the buttons", TextOf("ButtonsHint"));
+        _host.StepSeconds(3f);
+        Assert.True(Shown("ButtonsHint"));
+        _input.KeyDown(KeyCode.TAB);
+        _host.Step(2);
+        Assert.False(Shown("ButtonsHint"), "the hint stays after Tab was used");
+    }
+
+    [Fact]
     public void TheSecurityCamerasHideThePlayersHudToo()
     {
         Gc.SetSecurityCameras();

@@ -56,6 +56,10 @@ internal static class TestRoomHud
         gc.soundOffSprite = new Sprite("sound-off", new Color(0.45f, 0.12f, 0.1f));
         UiKit.Button(hud.transform, "SettingsButton", "Settings", TopRight, new Vector2(-344f, -40f), size, "settingPanel.SetActive(true)", () => gc.settingPanel?.SetActive(true));
         UiKit.Button(hud.transform, "EyeButton", "Eyes", TopRight, new Vector2(-440f, -40f), size, "GameControll.SetEnemyEyes", gc.SetEnemyEyes);
+        var hint = hud.AddComponent<ButtonsHint>();
+        hint.gc = gc;
+        hint.line = UiKit.Label(hud.transform, "ButtonsHint", ButtonsHint.Text, TopRight, new Vector2(-248f, -86f), new Vector2(480f, 30f), 20, UiTextAlignment.MiddleCenter).gameObject;
+        hint.line.SetActive(false);
 
         gc.m_TipText = UiKit.Label(canvas, "Tip", "", Bottom, new Vector2(0f, 110f), new Vector2(1000f, 44f), 28, UiTextAlignment.MiddleCenter);
     }

@@ -35,7 +35,7 @@ public static class DoorSpawns
             .Add(new KeyRule("jammed", ValueKind.Bool, "stays shut until unlocked by an event (automatic doors)"))
             .Add(new KeyRule("needs_power", ValueKind.Bool, "stays shut until an event calls SetPower() (automatic doors)"))
             .Add(new KeyRule("key", ValueKind.Int, "item id of the key that unlocks it; -1: a plain use unlocks it"))
-            .Add(new KeyRule("reach", ValueKind.Float, "how far in front of each side an actor opens it (default 3/4 of a cell)") { Positive = true })
+            .Add(new KeyRule("reach", ValueKind.Float, "how far in front of each side an actor opens it (default one cell)") { Positive = true })
             .Add(new KeyRule("open_sound", ValueKind.Choice, "sound when it opens") { Choices = DoorSoundNames.Names })
             .Add(new KeyRule("close_sound", ValueKind.Choice, "sound when it closes") { Choices = DoorSoundNames.Names })
             .Add(new KeyRule("unlock_sound", ValueKind.Choice, "sound when the key turns (automatic doors)") { Choices = DoorSoundNames.Names })
@@ -147,7 +147,7 @@ public static class DoorSpawns
             door.m_openSound = sounds.Open;
             door.m_closeSound = sounds.Close;
             door.m_unlockSound = sounds.Unlock;
-            AddTriggers(ctx, root, door, g, s.Float("reach", cs * 0.75f));
+            AddTriggers(ctx, root, door, g, s.Float("reach", cs));
             signals.m_automaticDoor = door;
             AddLamps(ctx, root, g, signals);
         }
@@ -198,32 +198,29 @@ public static class DoorSpawns
         return trigger;
     }
 
-    /// <summary>A small lamp over each face of the door: red while blocked, green once it opens for anyone.</summary>
+    /// <summary>
+    /// A small lamp over the door, one box through the lintel that shows on both faces: red while
+    /// the door is blocked, green once it opens for anyone.
+    /// </summary>
     private static void AddLamps(LevelBuildContext ctx, GameObject root, DoorGeometry g, DoorSignals signals)
     {
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var lamp = new GameObject(ctx.Game, side < 0 ? "Lamp A" : "Lamp B", root.transform);
-            lamp.transform.position = g.Center + new Vector3(0f, g.Height * 0.5f + 0.18f, 0f) + g.Across * (side * (g.Thickness + 0.03f));
-            var mesh = lamp.AddComponent<MeshRenderer>();
-            mesh.mesh = MeshKind.Box;
-            mesh.size = Abs(g.Along * 0.3f + new Vector3(0f, 0.1f, 0f) + g.Across * 0.04f);
-            signals.m_lamps.Add(mesh);
-        }
+        var lamp = new GameObject(ctx.Game, "Lamp", root.transform);
+        lamp.transform.position = g.Center + new Vector3(0f, g.Height * 0.5f + 0.18f, 0f);
+        var mesh = lamp.AddComponent<MeshRenderer>();
+        mesh.mesh = MeshKind.Box;
+        mesh.size = Abs(g.Along * 0.3f + new Vector3(0f, 0.1f, 0f) + g.Across * (g.Thickness * 2f + 0.06f));
+        signals.m_lamps.Add(mesh);
     }
 
-    /// <summary>A handle on each face of a plain door, so that it reads as a door to open by hand.</summary>
+    /// <summary>A handle through the leaf, showing on both faces, so that a plain door reads as one to open by hand.</summary>
     private static void AddHandles(LevelBuildContext ctx, GameObject leaf, DoorGeometry g)
     {
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var handle = new GameObject(ctx.Game, side < 0 ? "Handle A" : "Handle B", leaf.transform);
-            handle.transform.position = g.Center + g.Along * (ctx.CellSize * 0.36f) + new Vector3(0f, -0.1f, 0f) + g.Across * (side * (g.Thickness * 0.5f + 0.03f));
-            var mesh = handle.AddComponent<MeshRenderer>();
-            mesh.mesh = MeshKind.Box;
-            mesh.size = Abs(g.Along * 0.16f + new Vector3(0f, 0.05f, 0f) + g.Across * 0.05f);
-            mesh.color = new Color(0.7f, 0.65f, 0.5f);
-        }
+        var handle = new GameObject(ctx.Game, "Handle", leaf.transform);
+        handle.transform.position = g.Center + g.Along * (ctx.CellSize * 0.36f) + new Vector3(0f, -0.1f, 0f);
+        var mesh = handle.AddComponent<MeshRenderer>();
+        mesh.mesh = MeshKind.Box;
+        mesh.size = Abs(g.Along * 0.16f + new Vector3(0f, 0.05f, 0f) + g.Across * (g.Thickness + 0.06f));
+        mesh.color = new Color(0.7f, 0.65f, 0.5f);
     }
 
     private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);

@@ -42,6 +42,9 @@ public sealed class LevelBuildContext
     /// <summary>The screen canvas of the level's HUD, made with the level controller; the player's controls go on it too.</summary>
     public Transform? Canvas { get; set; }
 
+    /// <summary>The baked light, once the level is built; null when it has no baked lamp.</summary>
+    public LevelLight? Light { get; internal set; }
+
     /// <summary>Boxes that the navigation area must leave out besides the walls (solid props, closed doors).</summary>
     public IReadOnlyList<NavBox> NavObstacles => _navObstacles;
 

@@ -31,6 +31,7 @@ public static class LevelBuilder
             }
         }
         WireEvents(ctx);
+        ctx.Light = LevelLighting.Bake(ctx);
         LevelGeometry.BakeNavigation(ctx, geometry);
         return ctx;
     }

@@ -77,6 +77,16 @@ public static class LevelLimits
         ["lamp.height"] = new(-50, 50),
         ["camera.height"] = new(-50, 50),
         ["camera.tilt"] = new(-90, 90),
+        ["camera.line_width"] = new(0, 10),
+        ["camera.hardness"] = new(0, 1),
+        ["camera.scan_speed"] = new(0, 1),
+        ["prop.kick"] = new(0, 20),
+        ["marker.size"] = new(0.05, 50),
+        ["marker.height"] = new(0.05, 50),
+        ["sparks.remove_after"] = new(0.01, 600),
+        ["sparks.height"] = new(0, 50),
+        ["machine.run_up"] = new(0.1, 60),
+        ["machine.key_time"] = new(0, 60),
     };
 
     /// <summary>The range of a number key of a section type (each part of a pair or a colour).</summary>

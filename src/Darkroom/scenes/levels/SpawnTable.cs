@@ -52,6 +52,7 @@ public sealed class SpawnTable
         // list the enemies then), and the level controller before the enemies, so that the
         // enemies are first created when they join, with the difficulty already written.
         WorldSpawns.Register(table);
+        WorldEventSpawns.Register(table);
         ObjectiveSpawns.Register(table);
         EnemyPropSpawns.Register(table);
         LevelControllerSpawns.Register(table);

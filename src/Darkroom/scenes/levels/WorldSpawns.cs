@@ -7,6 +7,9 @@ namespace Darkroom.Scenes.Levels;
 /// <summary>The level's fixtures: lamps, doors and usable objects, wall cameras and security computers.</summary>
 public static class WorldSpawns
 {
+    /// <summary>The warm light of a lamp whose section gives no colour.</summary>
+    public static readonly Color LampColor = new(1f, 0.82f, 0.6f);
+
     public static void Register(SpawnTable table)
     {
         table.Register(new SpawnType(SpawnTable.LampType, Placement.Many, BuildLamps) { Help = "a weak point light under the ceiling of each cell" })
@@ -14,7 +17,8 @@ public static class WorldSpawns
             .Add(new KeyRule("intensity", ValueKind.Float, "brightness; lamps are weak, about 0.3 to 1") { NotNegative = true })
             .Add(new KeyRule("range", ValueKind.Float, "distance in units at which the light has faded out") { Positive = true })
             .Add(new KeyRule("height", ValueKind.Float, "height of the bulb above the floor (default: just under the ceiling)"))
-            .Add(new KeyRule("on", ValueKind.Bool, "whether the lamp starts lit (default true)"))
+            .Add(new KeyRule("on", ValueKind.Bool, "whether the lamp starts lit (default true); only for lamps that events switch"))
+            .Add(new KeyRule("emergency", ValueKind.Bool, "an emergency lamp: it stays lit in the dark set of light (default false)"))
             .Add(new LevelOperation("Switch", Array.Empty<ValueKind>(), (o, _) => () => SetLamp(o, !IsLit(o))))
             .Add(new LevelOperation("TurnOn", Array.Empty<ValueKind>(), (o, _) => () => SetLamp(o, true)))
             .Add(new LevelOperation("TurnOff", Array.Empty<ValueKind>(), (o, _) => () => SetLamp(o, false)));
@@ -26,7 +30,11 @@ public static class WorldSpawns
             .Add(new KeyRule("room", ValueKind.Text, "the room name shown under the picture") { Required = true })
             .Add(new KeyRule("facing", ValueKind.Facing, "where the camera looks"))
             .Add(new KeyRule("height", ValueKind.Float, "height above the floor (default: just under the ceiling)"))
-            .Add(new KeyRule("tilt", ValueKind.Float, "degrees the camera looks down (default 30)"));
+            .Add(new KeyRule("tilt", ValueKind.Float, "degrees the camera looks down (default 30)"))
+            .Add(new KeyRule("scanlines", ValueKind.Bool, "draw its picture with moving scan lines, as an old monitor (default false)"))
+            .Add(new KeyRule("line_width", ValueKind.Float, "height of a scan line in pixels, 0 to 10 (default 2)") { NotNegative = true })
+            .Add(new KeyRule("hardness", ValueKind.Float, "edge of the scan lines, 0 soft to 1 sharp (default 0.9)") { NotNegative = true })
+            .Add(new KeyRule("scan_speed", ValueKind.Float, "how fast the lines drift, 0 to 1 (default 0.1)") { NotNegative = true });
 
         table.Register(new SpawnType(SpawnTable.ComputerType, Placement.Many, BuildComputers) { Help = "a security computer: using it shows the wall cameras" })
             .Add(new KeyRule("facing", ValueKind.Facing, "the side the screen faces"));
@@ -36,22 +44,35 @@ public static class WorldSpawns
     {
         var objects = new List<GameObject>();
         float height = s.Float("height", ctx.WallHeight - 0.25f);
-        var color = s.Color("color", new Color(1f, 0.82f, 0.6f));
+        var color = s.Color("color", LampColor);
         bool on = s.Bool("on", true);
+        bool baked = LevelLighting.IsBaked(ctx.File, s);
         foreach (var (c, r) in ctx.Cells(s))
         {
             var o = new GameObject(ctx.Game, Numbered(s.Name, objects.Count));
             o.transform.position = ctx.CellPoint(c, r, height);
-            var light = o.AddComponent<Light>();
-            light.type = LightType.Point;
-            light.color = color;
-            light.intensity = s.Float("intensity", LevelDefaults.LampIntensity);
-            light.range = s.Float("range", LevelDefaults.LampRange);
             var bulb = o.AddComponent<MeshRenderer>();
             bulb.mesh = MeshKind.Sphere;
             bulb.size = new Vector3(0.18f);
             bulb.color = color;
-            SetLamp(o, on);
+            if (baked)
+            {
+                // Its light is baked into the level's surfaces with their shadows; the bulb glows
+                // while a set it belongs to is in force.
+                var glow = o.AddComponent<LampBulb>();
+                glow.m_bulb = bulb;
+                glow.m_glow = color;
+                bulb.emission = color;
+            }
+            else
+            {
+                var light = o.AddComponent<Light>();
+                light.type = LightType.Point;
+                light.color = color;
+                light.intensity = s.Float("intensity", LevelDefaults.LampIntensity);
+                light.range = s.Float("range", LevelDefaults.LampRange);
+                SetLamp(o, on);
+            }
             objects.Add(o);
         }
         return objects;
@@ -70,6 +91,8 @@ public static class WorldSpawns
     private static IReadOnlyList<GameObject> BuildCameras(LevelBuildContext ctx, LevelSection s)
     {
         var objects = new List<GameObject>();
+        // One shader for every camera of the level: the host compiles it once.
+        var scanShader = s.Bool("scanlines", false) ? ScanlinesShader.Create() : null;
         float height = s.Float("height", ctx.WallHeight - 0.35f);
         float tilt = s.Float("tilt", 30f);
         foreach (var (c, r) in ctx.Cells(s))
@@ -84,6 +107,14 @@ public static class WorldSpawns
             var view = new GameObject(ctx.Game, "View", o.transform);
             view.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * (MathF.PI / 180f));
             view.AddComponent<Camera>().depth = 1f;
+            if (scanShader != null)
+            {
+                var lines = view.AddComponent<Darkroom.Effects.ScanlinesEffect>();
+                lines.shader = scanShader;
+                lines.lineWidth = s.Float("line_width", lines.lineWidth);
+                lines.hardness = s.Float("hardness", lines.hardness);
+                lines.displacementSpeed = s.Float("scan_speed", lines.displacementSpeed);
+            }
             view.SetActive(false);
             var cam = o.AddComponent<Videcam>();
             cam.m_camera = view;

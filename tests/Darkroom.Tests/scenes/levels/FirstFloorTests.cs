@@ -88,7 +88,11 @@ public sealed class FirstFloorTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2 }, gc.m_difficultyModes.ConvertAll(d => d.m_DifficultyModeId));
         Assert.Equal(new[] { 0.75f, 1f, 1.5f }, gc.m_difficultyModes.ConvertAll(d => d.m_XP_Multiplayer));
         Assert.Equal(3, game.FindObjectsOfType<Videcam>().Count);
-        Assert.True(game.FindObjectsOfType<Light>().Count >= 5);
+        // The ceiling lamps are baked with their shadows; the corridor lamp, which the fuse box
+        // switches, stays a live light.
+        Assert.NotNull(_ctx.Light);
+        Assert.True(game.FindObjectsOfType<LampBulb>().Count >= 4);
+        Assert.NotNull(_ctx.Instance("corridor_lamp")!.GetComponent<Light>());
 
         // No stored choice: mode 0 (the ghoul alone) on easy, both held back until the intro ends.
         var ghoul = _ctx.Component<Enemy>("ghoul");

@@ -28,7 +28,7 @@ public class LevelFileErrorTests
         { L(Head, "[interact_point desk]", "symbol = I", "on_end = level.GameWin", "[layout]", "#####", "#SIE#", "#####"), "t.level:9: 'on_end' in [interact_point desk] must be a call such as noise.CallEnemy(), not 'level.GameWin'" },
         { L("[level]", "name = Tiny", "[exit]", "symbol = E", "[layout]", "####", "#E.#", "####"), "t.level: missing the required section [player]" },
         { L(Head), "t.level: missing the required section [layout]" },
-        { L(Head, "[enemmy ghoul]", "[layout]", "#####", "#S.E#", "#####"), "t.level:7: unknown section type 'enemmy' in [enemmy ghoul]; known types: lamp, door, interact, tap, camera, computer, exit, spawn, picture, item, pickup, waypoints, noise, reacting, interact_point, level, player, enemy, mode, difficulty" },
+        { L(Head, "[enemmy ghoul]", "[layout]", "#####", "#S.E#", "#####"), "t.level:7: unknown section type 'enemmy' in [enemmy ghoul]; known types: lamp, door, interact, tap, camera, computer, events, trigger, prop, marker, sparks, machine, light_control, exit, spawn, picture, item, pickup, waypoints, noise, reacting, interact_point, level, player, enemy, mode, difficulty" },
         { L("name = Tiny", Head), "t.level:1: text before the first section; a level file starts with [level]" },
         { L("[level]", "name = Tiny", "intro = \"\"\"", "It was late."), "t.level:3: the text of 'intro' has no closing \"\"\" line" },
         { L("[level", "name = Tiny"), "t.level:1: malformed section header '[level'; expected [type] or [type name]" },

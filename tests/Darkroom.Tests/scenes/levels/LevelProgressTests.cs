@@ -85,8 +85,8 @@ public class LevelProgressTests
 
     private static List<string> Faults(LevelFile file, SpawnTable table)
     {
-        SaveStore.UseMemory();
         using var host = new HeadlessHost();
+        SaveStore.Of(host.Game).UseMemory();
         LevelBuildContext? built = null;
         host.Build(file.SceneName, g => built = LevelBuilder.Build(g, file, table));
         var ctx = built!;

@@ -1,0 +1,92 @@
+using Darkroom.Platform;
+
+namespace Darkroom.Scenes;
+
+/// <summary>The sounds of the building's scripted objects, synthesised at start-up like the others.</summary>
+public static class WorldSounds
+{
+    private const int Rate = SoundSynth.SampleRate;
+
+    /// <summary>Glass or tin striking the floor: a few bright rings over a burst of noise.</summary>
+    public static AudioClip Clatter(string name, int seed = 3)
+    {
+        var s = new float[(int)(0.7f * Rate)];
+        Span<float> hz = stackalloc float[] { 1730f, 2890f, 4120f, 2310f };
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float ring = 0f;
+            for (int k = 0; k < hz.Length; k++)
+            {
+                // Each ring starts a little later, like bounces.
+                float t0 = t - (k * 0.06f);
+                if (t0 > 0f)
+                {
+                    ring += MathF.Sin(2f * MathF.PI * hz[k] * t0) * MathF.Exp(-t0 * (9f + (k * 3f)));
+                }
+            }
+            float burst = Noise(seed, i) * MathF.Exp(-t * 40f);
+            s[i] = (0.5f * ring) + (0.6f * burst);
+        }
+        return Finish(name, s, 0.7f);
+    }
+
+    /// <summary>The hum of a running generator, a loop of a low tone and its buzz.</summary>
+    public static AudioClip GeneratorHum(string name)
+    {
+        // Whole periods of 50 Hz, so the loop joins without a click.
+        var s = new float[Rate];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            s[i] = (0.6f * MathF.Sin(2f * MathF.PI * 50f * t)) + (0.25f * MathF.Sin(2f * MathF.PI * 100f * t)) + (0.1f * MathF.Sign(MathF.Sin(2f * MathF.PI * 150f * t)));
+        }
+        return Finish(name, s, 0.35f);
+    }
+
+    /// <summary>Crackling sparks: short clicks of noise at uneven gaps.</summary>
+    public static AudioClip Sparks(string name, float seconds = 1f, int seed = 9)
+    {
+        var s = new float[Math.Max(1, (int)(seconds * Rate))];
+        float env = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if ((Noise(seed + 1, i / 220) + 1f) * 0.5f > 0.82f && i % 220 == 0)
+            {
+                env = 1f;
+            }
+            env *= 0.995f;
+            float fade = 1f - ((float)i / s.Length);
+            s[i] = Noise(seed, i) * env * fade;
+        }
+        return Finish(name, s, 0.6f);
+    }
+
+    private static float Noise(int seed, int index)
+    {
+        uint h = ((uint)index * 0x9E3779B1u) ^ ((uint)seed * 0x85EBCA77u);
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        h *= 0x297A2D39u;
+        h ^= h >> 15;
+        return (h / (float)uint.MaxValue * 2f) - 1f;
+    }
+
+    private static AudioClip Finish(string name, float[] s, float peak)
+    {
+        float max = 0f;
+        foreach (float x in s)
+        {
+            max = Math.Max(max, MathF.Abs(x));
+        }
+        if (max > 0f)
+        {
+            for (int i = 0; i < s.Length; i++)
+            {
+                s[i] *= peak / max;
+            }
+        }
+        return new AudioClip(name, s, Rate);
+    }
+}

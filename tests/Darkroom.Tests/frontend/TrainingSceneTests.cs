@@ -1,0 +1,135 @@
+using System.Numerics;
+using Darkroom.Frontend;
+using Darkroom.Headless;
+using Darkroom.Level;
+using Darkroom.Platform;
+using Darkroom.Scenes;
+using Darkroom.Scenes.Levels;
+
+namespace Darkroom.Tests.Frontend;
+
+public class TrainingSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly ScriptedInputDevice _input = new();
+
+    public TrainingSceneTests()
+    {
+        SaveStore.Of(_host.Game).UseMemory();
+        _host.Game.Input.device = _input;
+        SceneCatalog.RegisterAll(_host.Game);
+        LevelCatalog.RegisterAll(_host.Game);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private LevelManagerNew Manager => _host.Game.FindObjectOfType<LevelManagerNew>()!;
+
+    private GameControll Gc => GameControll.instance!;
+
+    private void Open()
+    {
+        _host.Game.Scenes.LoadSceneNow(FrontendScenes.TrainingSceneName);
+        _host.Step();
+        Tap(KeyCode.ENTER); // past the intro
+        _host.RunUntil(() => !Gc.player!.locked, 3f, "the intro ends");
+    }
+
+    private void Tap(KeyCode key)
+    {
+        _input.KeyDown(key);
+        _host.Step();
+        _input.KeyUp(key);
+        _host.Step();
+    }
+
+    private TrainingRoom Room(int i) => Manager.levelArray[i].GetComponent<TrainingRoom>()!;
+
+    private void WalkOntoGoal(int room)
+    {
+        var goal = Manager.levelArray[room].GetComponentInChildren<TrainingGoal>()!;
+        Gc.player!.transform.position = goal.transform.position;
+        _host.Step(2);
+    }
+
+    [Fact]
+    public void TheRoomsAreChildLevelsPlayedOneAfterAnother()
+    {
+        Open();
+        Assert.Equal(4, Manager.levelArray.Count);
+        Assert.True(Manager.levelArray[0].activeSelf);
+        Assert.False(Manager.levelArray[1].activeSelf);
+        Assert.Equal(Room(0).m_startPosition, Gc.player!.transform.position, new Vec3Near());
+        Assert.Equal("Walk with W A S D or the arrow keys; look around with the mouse.", HintSystem.instance!.hintTextField!.text);
+
+        WalkOntoGoal(0);
+        _host.RunUntil(() => Manager.levelComplete_Panel!.activeSelf, 2.2f, "the complete panel shows");
+        Assert.True(Gc.pause);
+        Assert.Equal(1, SaveStore.readInt(SaveKeys.CurrentLevel));
+
+        Tap(KeyCode.ENTER); // Next room
+        Assert.True(Manager.levelArray[1].activeSelf);
+        Assert.False(Manager.levelComplete_Panel!.activeSelf);
+        Assert.False(Gc.pause);
+        Assert.False(Gc.player!.locked);
+        Assert.Equal(Room(1).m_startPosition.X, Gc.player.transform.position.X, 2);
+        Assert.Equal("The way on is through the low duct in the wall.", HintSystem.instance!.hintTextField!.text);
+    }
+
+    [Fact]
+    public void BeingSeenInTheHidingRoomFailsItAndTryAgainStartsItOver()
+    {
+        SaveStore.writeInt(SaveKeys.CurrentLevel, 2);
+        Open();
+        var room = Room(2);
+        Assert.Single(room.m_enemies);
+        var watcher = room.m_enemies[0];
+        _host.RunUntil(() => watcher.isActiveAndEnabled, 2f, "the watcher appears");
+        var enemyStart = watcher.transform.position;
+        // Right in front of it, in plain sight.
+        Gc.player!.transform.position = watcher.transform.position + (watcher.transform.forward * 3f);
+
+        _host.RunUntil(() => Manager.levelFailed_Panel!.activeSelf, 2f, "the failed panel shows");
+        Assert.True(Gc.player.locked);
+        Assert.True(watcher.pauseEnemy);
+
+        Tap(KeyCode.ENTER); // Try again
+        Assert.False(Manager.levelFailed_Panel!.activeSelf);
+        Assert.False(Gc.player.locked);
+        Assert.Equal(room.m_startPosition, Gc.player.transform.position, new Vec3Near());
+        Assert.True(Vector3.Distance(enemyStart, watcher.transform.position) < 0.3f, $"the watcher is at {watcher.transform.position}, it started at {enemyStart}");
+        Assert.False(watcher.pauseEnemy);
+    }
+
+    [Fact]
+    public void ThePictureRoomNeedsThePictureAndTheLastRoomEndsTheTraining()
+    {
+        SaveStore.writeInt(SaveKeys.CurrentLevel, 9); // past the last room: the last room
+        Open();
+        Assert.True(Manager.levelArray[3].activeSelf);
+        WalkOntoGoal(3);
+        _host.StepSeconds(2.5f);
+        Assert.False(Manager.levelComplete_Panel!.activeSelf);
+
+        Gc.m_currenPicturestCount = 1;
+        Gc.player!.transform.position = Room(3).m_startPosition;
+        _host.Step(2);
+        WalkOntoGoal(3);
+        _host.RunUntil(() => Manager.levelComplete_Panel!.activeSelf, 2.2f, "the complete panel shows");
+        Assert.Equal("Training complete", _host.Game.Find("levelComplete_Panel")!.GetComponentInChildren<UiText>()!.text);
+        Assert.Null(_host.Game.Find("NextRoomButton"));
+
+        var startOver = _host.Game.Find("StartOverButton")!.GetComponent<UiButton>()!;
+        startOver.Press();
+        _host.Step();
+        Assert.Equal(0, SaveStore.readInt(SaveKeys.CurrentLevel));
+        Assert.True(Manager.levelArray[0].activeSelf);
+    }
+
+    private sealed class Vec3Near : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.05f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
