@@ -121,23 +121,30 @@ public class LevelLimitTests
         }
     }
 
-    [Fact]
-    public void Twenty_thousand_sections_are_checked_well_under_a_second()
+    [Theory]
+    [InlineData(20_000)]
+    [InlineData(100_000)]
+    public void Many_sections_are_checked_in_linear_time(int sections)
     {
         // Every kind of cross-check: unique ids, pickups naming items, and thousands of placed
         // sections, each with its own symbol, looked up in the layout.
         var sb = new StringBuilder(Level(""));
         var symbols = new StringBuilder();
-        const int Items = 5000;
-        const int Sections = 20_000;
-        for (int i = 0; i < Items; i++)
+        int placed = Math.Min(20_000, sections / 5);
+        int items = Math.Min(10_000, (sections - placed) / 2); // ids stay within their range
+        int pictures = sections - placed - items;
+        for (int i = 0; i < items; i++)
         {
-            sb.Append($"\n[item i{i}]\nid = {i}\nlabel = Item {i}\n[picture p{i}]\neffect = Null\n");
+            sb.Append($"\n[item i{i}]\nid = {i}\nlabel = Item {i}\n");
         }
-        for (int i = 0; i < Sections - (2 * Items); i++)
+        for (int i = 0; i < pictures; i++)
+        {
+            sb.Append($"\n[picture p{i}]\neffect = Null\n");
+        }
+        for (int i = 0; i < placed; i++)
         {
             char symbol = (char)(0x4E00 + i); // CJK characters: thousands of distinct symbols
-            sb.Append(i % 2 == 0 ? $"\n[pickup k{i}]\nsymbol = {symbol}\nitem = {i % Items}\n" : $"\n[noise n{i}]\nsymbol = {symbol}\n");
+            sb.Append(i % 2 == 0 ? $"\n[pickup k{i}]\nsymbol = {symbol}\nitem = {i % items}\n" : $"\n[noise n{i}]\nsymbol = {symbol}\n");
             symbols.Append(symbol);
         }
         sb.Append("\n[layout]\n").Append(new string('#', 202)).Append('\n');
@@ -156,7 +163,11 @@ public class LevelLimitTests
         var file = LevelLoader.Read("big.level", text, table);
         clock.Stop();
 
-        Assert.Equal(Sections + 3, file.Sections.Count);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"checking took {clock.Elapsed.TotalSeconds:F2} s");
+        Assert.Equal(sections + 3, file.Sections.Count);
+        // Linear checking takes a fraction of a second here (20 000 sections: about 0.1 s, 100 000:
+        // about 0.5 s, alone on the machine); the quadratic checks took 1.6 s and over 90 s. The
+        // bound leaves room for a machine busy with other tests.
+        double limit = sections / 20_000.0 * 2.0;
+        Assert.True(clock.Elapsed.TotalSeconds < limit, $"checking {sections} sections took {clock.Elapsed.TotalSeconds:F2} s");
     }
 }
