@@ -125,7 +125,7 @@ internal sealed class DesktopHost
                 Raylib.SetTargetFPS(wanted);
                 appliedRate = wanted;
             }
-            windowKeys.Handle(_game.Input.device);
+            windowKeys.Handle(_game.Input.device, _game.Window);
             float dt = session != null ? session.TimeStep : FrameClock.Clamp(Raylib.GetFrameTime());
             _game.Step(dt);
             sound?.Pump();

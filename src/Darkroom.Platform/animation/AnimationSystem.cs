@@ -4,7 +4,7 @@ namespace Darkroom.Platform;
 /// Advances every enabled animator and clip player once per frame, after the timed routines:
 /// animators first (so parameters set this frame choose this frame's clip), then the players.
 /// </summary>
-public sealed class AnimationSystem : IFrameSystem
+public sealed class AnimationSystem
 {
     private readonly List<Animator> _animators = new();
     private readonly List<ClipPlayer> _players = new();

@@ -7,10 +7,8 @@ public sealed partial class Game
     /// <summary>The clip players and animators of the game, advanced once per frame.</summary>
     public AnimationSystem Animation => _animation ??= CreateAnimation();
 
-    private AnimationSystem CreateAnimation()
-    {
-        var system = new AnimationSystem();
-        AddSystem(system);
-        return system;
-    }
+    /// <summary>The animation system if anything has used it.</summary>
+    internal AnimationSystem? AnimationIfUsed => _animation;
+
+    private AnimationSystem CreateAnimation() => new();
 }

@@ -8,7 +8,7 @@ namespace Darkroom.Platform;
 /// is attached the voices are mixed here into one stream for it; either way the record of what was
 /// started fills, so tests and a silent host see the same game.
 /// </summary>
-public sealed partial class AudioSystem : IFrameSystem
+public sealed partial class AudioSystem
 {
     /// <summary>The record keeps the newest plays; older ones go in halves past this.</summary>
     public const int MaxRecorded = 4096;

@@ -7,10 +7,8 @@ public sealed partial class Game
     /// <summary>The sound of the game: master volume, voices, the record of plays and the host's device.</summary>
     public AudioSystem Audio => _audio ??= CreateAudio();
 
-    private AudioSystem CreateAudio()
-    {
-        var system = new AudioSystem(this);
-        AddSystem(system);
-        return system;
-    }
+    /// <summary>The audio system if anything has used it (its phase skips a game without sound).</summary>
+    internal AudioSystem? AudioIfUsed => _audio;
+
+    private AudioSystem CreateAudio() => new(this);
 }

@@ -18,6 +18,7 @@ public sealed partial class Game
     [ThreadStatic]
     private static Game? t_running;
     private Component[] _updateBuffer = new Component[256];
+    private int _snapshotCount;
     private long _nextObjectId;
     private long _nextComponentOrder;
     private bool _componentsDirty;
@@ -65,8 +66,28 @@ public sealed partial class Game
 
     public ILocalClock LocalClock { get; set; } = new SystemLocalClock();
 
-    /// <summary>Runs before the physics step: the input system samples the devices here.</summary>
-    public event Action? FrameStarting;
+    /// <summary>
+    /// What <see cref="Step"/> runs, in this order, every frame: input, the main-thread queue,
+    /// physics, first activations, per-frame steps, timed routines, after-routine hooks,
+    /// navigation, animation, audio, end of frame.
+    /// </summary>
+    public static IReadOnlyList<FramePhase> Phases { get; } = new FramePhase[]
+    {
+        new InputPhase(),
+        new MainThreadPhase(),
+        new PhysicsPhase(),
+        new FirstActivationPhase(),
+        new UpdatePhase(),
+        new RoutinesPhase(),
+        new AfterRoutinesHooksPhase(),
+        new NavigationPhase(),
+        new AnimationPhase(),
+        new AudioPhase(),
+        new EndOfFramePhase(),
+    };
+
+    /// <summary>When set, told each phase just before it runs (tests that check the order).</summary>
+    public Action<FramePhase>? PhaseTrace { get; set; }
 
     /// <summary>True while a scene is being built: creation waits until the whole scene exists.</summary>
     internal bool DeferCreation { get; private set; }
@@ -82,6 +103,7 @@ public sealed partial class Game
     /// <summary>Components attached so far, live or not yet removed (for diagnostics and benchmarks).</summary>
     public int ComponentCount => _components.Count;
 
+    /// <summary>Adds a hook run every frame right after the timed routines, in the order added.</summary>
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
     public T? GetSystem<T>()
@@ -130,9 +152,19 @@ public sealed partial class Game
     {
         t_running = this;
         Time.Advance(dt);
-        FrameStarting?.Invoke();
-        Physics.Step(Time.deltaTime);
-        int n = SnapshotComponents();
+        float scaled = Time.deltaTime;
+        var phases = Phases;
+        for (int i = 0; i < phases.Count; i++)
+        {
+            PhaseTrace?.Invoke(phases[i]);
+            phases[i].Run(this, scaled);
+        }
+    }
+
+    /// <summary>The components that exist when the frame's first activations begin; the per-frame steps use the same list.</summary>
+    internal void RunFirstActivations()
+    {
+        int n = _snapshotCount = SnapshotComponents();
         for (int i = 0; i < n; i++)
         {
             var c = _updateBuffer[i];
@@ -142,6 +174,11 @@ public sealed partial class Game
                 Guard(c, "start", static x => x.OnStart());
             }
         }
+    }
+
+    internal void RunUpdates()
+    {
+        int n = _snapshotCount;
         for (int i = 0; i < n; i++)
         {
             var c = _updateBuffer[i];
@@ -151,13 +188,15 @@ public sealed partial class Game
             }
         }
         Array.Clear(_updateBuffer, 0, n);
-        Routines.Resume();
-        Navigation.Step(Time.deltaTime);
+        _snapshotCount = 0;
+    }
+
+    internal void RunAfterRoutineHooks(float dt)
+    {
         for (int i = 0; i < _systems.Count; i++)
         {
-            _systems[i].Advance(Time.deltaTime);
+            _systems[i].Advance(dt);
         }
-        EndOfFrame();
     }
 
     /// <summary>Asks for an object and its children to be removed at the end of the frame.</summary>
@@ -326,7 +365,7 @@ public sealed partial class Game
         _audio?.ForgetDestroyedSources();
     }
 
-    private void EndOfFrame()
+    internal void RunEndOfFrame()
     {
         if (_componentsToRemove.Count > 0)
         {

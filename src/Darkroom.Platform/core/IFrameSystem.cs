@@ -1,8 +1,8 @@
 namespace Darkroom.Platform;
 
 /// <summary>
-/// A platform service advanced once per frame after the timed routines (animation players, audio
-/// sources, the UI). Registered on the <see cref="Game"/> in the order they should run.
+/// A hook of the game run once per frame right after the timed routines (the "after-routine
+/// hooks" phase of <see cref="Game.Phases"/>), in the order the hooks were added to the <see cref="Game"/>.
 /// </summary>
 public interface IFrameSystem
 {

@@ -5,7 +5,7 @@ namespace Darkroom.Platform;
 /// <summary>The once-a-frame read of the device.</summary>
 public sealed partial class InputSystem
 {
-    private void Sample()
+    internal void Sample()
     {
         IsSampling = true;
         try

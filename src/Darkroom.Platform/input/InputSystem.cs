@@ -47,7 +47,6 @@ public sealed partial class InputSystem
     internal InputSystem(Game game)
     {
         _game = game;
-        game.FrameStarting += Sample;
     }
 
     /// <summary>The host's device; null reads as nothing pressed and nothing moving.</summary>

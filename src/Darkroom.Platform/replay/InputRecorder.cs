@@ -28,7 +28,11 @@ public sealed class InputRecorder : IInputDevice, IDisposable
     private readonly int _startFrame;
     private readonly TextWriter _writer;
     private readonly bool _ownsWriter;
+    private const int MaxTapsPerFrame = 8;
+
     private readonly bool[] _keys = new bool[KeyCount];
+    private readonly int[] _presses = new int[KeyCount];
+    private readonly int[] _livePresses = new int[KeyCount];
     private readonly bool[] _buttons = new bool[InputEventFormat.Buttons.Length];
     private Vector2 _pointer;
     private int _recordedFrame;
@@ -92,6 +96,13 @@ public sealed class InputRecorder : IInputDevice, IDisposable
         return _keys[(int)key];
     }
 
+    /// <summary>The presses written so far, which a replay of the script counts alike.</summary>
+    public int GetKeyPressCount(KeyCode key)
+    {
+        CatchUp();
+        return _presses[(int)key];
+    }
+
     public bool IsMouseButtonDown(MouseButton button)
     {
         CatchUp();
@@ -151,11 +162,29 @@ public sealed class InputRecorder : IInputDevice, IDisposable
         }
         for (int k = 1; k < _keys.Length; k++)
         {
-            bool down = focused && _live.IsKeyDown((KeyCode)k);
+            var key = (KeyCode)k;
+            bool down = focused && _live.IsKeyDown(key);
+            int live = focused ? _live.GetKeyPressCount(key) : _livePresses[k];
+            int fresh = Math.Max(0, live - _livePresses[k]);
+            _livePresses[k] = live;
             if (down != _keys[k])
             {
                 _keys[k] = down;
-                wrote |= Record(down ? InputEvent.KeyDown(frame, (KeyCode)k) : InputEvent.KeyUp(frame, (KeyCode)k));
+                wrote |= Record(down ? InputEvent.KeyDown(frame, key) : InputEvent.KeyUp(frame, key));
+                if (down)
+                {
+                    _presses[k]++;
+                    fresh--;
+                }
+            }
+            // Presses the held state does not show (a tap between two frames, a release and press
+            // within one) are written as a release and a press on the same frame, so they replay.
+            for (int i = 0; i < Math.Min(fresh, MaxTapsPerFrame); i++)
+            {
+                bool held = _keys[k];
+                wrote |= Record(held ? InputEvent.KeyUp(frame, key) : InputEvent.KeyDown(frame, key));
+                wrote |= Record(held ? InputEvent.KeyDown(frame, key) : InputEvent.KeyUp(frame, key));
+                _presses[k]++;
             }
         }
         for (int b = 0; b < _buttons.Length; b++)

@@ -20,6 +20,24 @@ public static class SaveKeys
     public const string CurrentLevel = "CurrentLevel";
     public const string FirstOpen = "FirstOpen";
 
+    /// <summary>Int 0/1, 0 when missing: moving the mouse up looks down.</summary>
+    public const string InvertLookY = "InvertLookY";
+
+    /// <summary>Float in degrees, 65 when missing: the vertical field of view of the player's eyes.</summary>
+    public const string FieldOfView = "FieldOfView";
+
+    /// <summary>Int 0/1, 1 when missing: the view sways with the player's steps.</summary>
+    public const string HeadBob = "HeadBob";
+
+    /// <summary>Int 0/1, 0 when missing: frames wait for the screen's refresh.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>Int 0/1, 0 when missing: the window covers the whole screen.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>Int 0/1, 0 when missing: the sounds that matter are written at the bottom of the screen.</summary>
+    public const string Captions = "Captions";
+
     public const string LockStateSuffix = "LockState";
 
     /// <summary>
@@ -40,6 +58,12 @@ public static class SaveKeys
         [CollectedPictures] = SaveKeyRule.Int(min: 0),
         [CurrentLevel] = SaveKeyRule.Int(min: 0),
         [FirstOpen] = SaveKeyRule.Int(0, 1),
+        [InvertLookY] = SaveKeyRule.Int(0, 1),
+        [FieldOfView] = SaveKeyRule.Float(40f, 110f),
+        [HeadBob] = SaveKeyRule.Int(0, 1),
+        [VSync] = SaveKeyRule.Int(0, 1),
+        [Fullscreen] = SaveKeyRule.Int(0, 1),
+        [Captions] = SaveKeyRule.Int(0, 1),
     };
 
     private static readonly SaveKeyRule s_lockRule = SaveKeyRule.Int(0, 1);

@@ -12,6 +12,10 @@ public sealed partial class PlayerController
         float k = 2f * mouseSensetivity * dt;
         float dx = tc.GetAxis(InputNames.MouseX) * k;
         float dy = tc.GetAxis(InputNames.MouseY) * k;
+        if (invertLookY)
+        {
+            dy = -dy;
+        }
         clampX += dy;
         clampY += dx;
         // Past a limit the camera goes straight to the clamped pitch. Looking up is a negative angle

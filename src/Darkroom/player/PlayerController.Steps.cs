@@ -45,7 +45,11 @@ public sealed partial class PlayerController
         if (s > 0.5f)
         {
             playerMoving = true;
-            if (cameraAnimation != null)
+            if (cameraAnimation != null && !headBob)
+            {
+                cameraAnimation.Play(cameraIdleAnimName);
+            }
+            else if (cameraAnimation != null)
             {
                 cameraAnimation.Play(cameraMoveAnimName);
                 cameraAnimation.SetSpeed(cameraMoveAnimName, s / 3f);

@@ -71,6 +71,12 @@ public sealed partial class PlayerController : Component
     /// <summary>Plays the camera bob clips on the camera holder.</summary>
     public ClipPlayer? cameraAnimation;
 
+    /// <summary>A player's setting: the mouse's up and down turned around.</summary>
+    public bool invertLookY;
+
+    /// <summary>A player's setting: off, walking keeps the view still (the idle clip plays instead).</summary>
+    public bool headBob = true;
+
     public string cameraHitAnimName = "";
     public string cameraIdleAnimName = "";
     public string cameraMoveAnimName = "";

@@ -63,15 +63,15 @@ public static class InventoryHud
         frame.raycastTarget = false;
         var slot = root.AddComponent<Slot>();
 
-        var icon = UiKit.Box(root.transform, "Icon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, SlotSize - new Vector2(14f, 14f));
+        var icon = UiKit.Box(root.transform, "Icon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, SlotSize - new Vector2(22f, 22f));
         slot.m_icon = icon.AddComponent<UiImage>();
         slot.m_icon.raycastTarget = true;
         icon.AddComponent<ItemDrag>();
 
-        slot.m_countText = UiKit.Label(root.transform, "Count", "", new Vector2(1f, 0f), new Vector2(-12f, 12f), new Vector2(30f, 22f), 18, UiTextAlignment.MiddleRight);
+        slot.m_countText = UiKit.Label(root.transform, "Count", "", new Vector2(1f, 0f), new Vector2(-17f, 9f), new Vector2(30f, 18f), 15, UiTextAlignment.MiddleRight);
         slot.m_countText.color = Ink;
         slot.m_countText.raycastTarget = false;
-        var key = UiKit.Label(root.transform, "Key", "", new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(20f, 20f), 16, UiTextAlignment.MiddleLeft);
+        var key = UiKit.Label(root.transform, "Key", "", new Vector2(0f, 1f), new Vector2(12f, -9f), new Vector2(20f, 18f), 15, UiTextAlignment.MiddleLeft);
         key.color = new Color(0.7f, 0.68f, 0.6f, 0.9f);
         key.raycastTarget = false;
         return root;

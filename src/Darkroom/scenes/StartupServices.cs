@@ -4,7 +4,7 @@ using Darkroom.Services;
 namespace Darkroom.Scenes;
 
 /// <summary>
-/// The objects that live for the whole run: the analytics facade, the frame-rate object and, when
+/// The objects that live for the whole run: the analytics facade, the frame-rate object, the window's settings and, when
 /// the host connected an advertising service, the advertising facade with its manager. The host
 /// creates them once at start-up, before the first scene, and they keep themselves across every
 /// scene load from then on.
@@ -20,6 +20,7 @@ public static class StartupServices
         var o = new GameObject(game, ObjectName);
         o.AddComponent<TargetFPS>();
         o.AddComponent<FirebaseManager>();
+        o.AddComponent<DisplaySettings>();
         if (game.Ads != null)
         {
             BuildAds(game);

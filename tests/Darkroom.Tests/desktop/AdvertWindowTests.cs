@@ -37,8 +37,9 @@ public sealed class AdvertWindowTests : IDisposable
     [DisplayFact]
     public void TheFirstPauseShowsAnInterstitialWithItsCloseButtonAfterAFewSeconds()
     {
-        const string Pause = "40 keydown ENTER\n41 keyup ENTER\n100 keydown ESCAPE\n101 keyup ESCAPE\n";
-        var shown = Play("pause", Pause, 330, screenshot: true);
+        // Enter ends the intro a second later; the pause comes after that.
+        const string Pause = "40 keydown ENTER\n41 keyup ENTER\n130 keydown ESCAPE\n131 keyup ESCAPE\n";
+        var shown = Play("pause", Pause, 360, screenshot: true);
         Assert.Contains("Interstitial ad full screen content opened.", shown.Output, StringComparison.Ordinal);
         var image = PngImage.Read(Path.Combine(_dir, "pause.png"));
 
@@ -48,8 +49,8 @@ public sealed class AdvertWindowTests : IDisposable
         Assert.True(Bright(image, 0.3, 0.7, 0.5, 0.6) > 200, "no poster text in the middle");
         Assert.True(Bright(image, 0.85, 0.98, 0.04, 0.1) > 100, "no close button in the top right");
 
-        // Escape before the button has appeared is taken by the advert; once it has, it closes it.
-        var closed = Play("close", Pause + "150 keydown ESCAPE\n151 keyup ESCAPE\n330 keydown ESCAPE\n331 keyup ESCAPE\n", 420, screenshot: false);
+        // Escape before the button has appeared is taken by the advert; once it has, a click closes it.
+        var closed = Play("close", Pause + "180 keydown ESCAPE\n181 keyup ESCAPE\n355 mousemove 1171 50\n360 mousedown LEFT\n361 mouseup LEFT\n", 450, screenshot: false);
         string log = closed.Output;
         int at = log.IndexOf("Interstitial ad full screen content closed.", StringComparison.Ordinal);
         Assert.True(at > 0, log);

@@ -10,14 +10,16 @@ public sealed class HudWindowTests : IDisposable
     [DisplayFact]
     public void TheSettingsOpenedOverThePauseHideItBehindAnOpaqueWindow()
     {
-        // Pause with Escape (that frees the cursor), then click the HUD's Settings button.
-        var image = Shoot("settings", "100 keydown ESCAPE\n101 keyup ESCAPE\n110 mousemove 936 40\n115 mousedown LEFT\n116 mouseup LEFT\n");
+        // Pause with Escape (that frees the cursor), then click the HUD's Settings button. The first
+        // pause shows an advert: Escape closes it once it can be closed, and resumes; the second
+        // pause shows none.
+        var image = Shoot("settings", "100 keydown ESCAPE\n101 keyup ESCAPE\n300 keydown ESCAPE\n301 keyup ESCAPE\n310 keydown ESCAPE\n311 keyup ESCAPE\n320 keydown ESCAPE\n321 keyup ESCAPE\n330 mousemove 936 40\n335 mousedown LEFT\n336 mouseup LEFT\n", 360);
         // Between the brightness slider and the buttons the settings window is empty; the pause
         // window's "Exit to menu" button lies right behind that strip.
         var (lo, hi) = Range(image, 540, 740, 428, 468);
         Assert.True(hi - lo <= 2, $"the window below shows through: luma from {lo} to {hi} on an empty strip");
         // Its values are drawn beside the sliders (light text right of each track).
-        Assert.True(Bright(image, 850, 940, 260, 420, 150) > 40, "no slider values beside the sliders");
+        Assert.True(Bright(image, 620, 720, 200, 420, 150) > 40, "no slider values beside the sliders");
     }
 
     [DisplayFact]
@@ -29,12 +31,12 @@ public sealed class HudWindowTests : IDisposable
         Assert.True(Count(image, 490, 790, 76, 84, (r, g, b) => r > 150 && g < 90) > 200, "no watch-time bar under the title");
     }
 
-    private PngImage Shoot(string name, string steps)
+    private PngImage Shoot(string name, string steps, int frames = 140)
     {
         string script = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(script, "5 keydown ENTER\n6 keyup ENTER\n" + steps);
         string png = Path.Combine(_dir, name + ".png");
-        var run = DesktopProgram.Run(["--level", "first_floor", "--frames", "140", "--input", script, "--screenshot", png, "--data-dir", Path.Combine(_dir, "data")]);
+        var run = DesktopProgram.Run(["--level", "first_floor", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", script, "--screenshot", png, "--data-dir", Path.Combine(_dir, "data")]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         return PngImage.Read(png);
     }

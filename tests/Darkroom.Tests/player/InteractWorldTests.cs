@@ -173,4 +173,43 @@ public class InteractWorldTests
         Assert.Equal(pills + 2, h.Gc.m_eyesCount);
         Assert.Equal(1, h.Inventory.CountOf(1));
     }
+
+    [Fact]
+    public void TheComputerOpensTheCamerasAndTheFlashStaysUntilThePlayerIsFreeAgain()
+    {
+        const string computer = """
+            [level]
+            name = Desk
+            [player]
+            symbol = S
+            facing = north
+            [exit]
+            symbol = E
+            [camera hall]
+            symbol = c
+            room = Hall
+            [computer desk]
+            symbol = C
+            [layout]
+            #####
+            #.C.#
+            #.S.#
+            #c.E#
+            #####
+            """;
+        using var h = new HandLevel(computer);
+        var prompt = h.Gc.gameControllPanel!.GetComponent<InteractPrompt>()!;
+        Approach(h, "desk");
+        Assert.Equal(InteractPrompt.ComputerText, prompt.m_promptText!.text);
+        h.PressInteract();
+
+        Assert.True(h.Gc.m_isOnSecurityCamerasView);
+        Assert.True(h.Player.locked);
+        h.Host.Step(3);
+        Assert.True(h.Hand.Interactable!.activeSelf, "the flash of the press that locked the player stays");
+        h.Gc.SetSecurityCameras();
+        h.Host.Step();
+        Assert.False(h.Player.locked);
+        Assert.False(h.Hand.Interactable.activeSelf);
+    }
 }

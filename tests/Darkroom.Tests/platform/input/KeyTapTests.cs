@@ -57,4 +57,34 @@ public class KeyTapTests
         }
         Assert.Equal(1, downs);
     }
+
+    [Fact]
+    public void ATapWhileRecordingIsWrittenAsAPressAndAReleaseOnOneFrameAndCountsAtOnce()
+    {
+        using var host = new Darkroom.Headless.HeadlessHost();
+        var live = new ScriptedInputDevice();
+        var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        using var recorder = new InputRecorder(live, host.Game, text);
+        host.Game.Input.device = recorder;
+        host.Step();
+        live.TapKey(KeyCode.F);
+        host.Step();
+        Assert.True(host.Game.Input.GetButtonDown(InputNames.Flashlight), "the tap was lost while recording");
+        live.KeyDown(KeyCode.E);
+        host.Step();
+        live.KeyUp(KeyCode.E);
+        live.KeyDown(KeyCode.E);
+        host.Step();
+        Assert.True(host.Game.Input.GetButtonDown(InputNames.Interact));
+
+        Assert.Equal(
+            InputRecorder.Header + "\n" +
+            "1 mousemove 640 360\n" +
+            "2 keydown F\n" +
+            "2 keyup F\n" +
+            "3 keydown E\n" +
+            "4 keyup E\n" +
+            "4 keydown E\n",
+            text.ToString().ReplaceLineEndings("\n"));
+    }
 }

@@ -121,27 +121,56 @@ public class LevelLimitTests
         }
     }
 
-    [Theory]
-    [InlineData(20_000)]
-    [InlineData(100_000)]
-    public void Many_sections_are_checked_in_linear_time(int sections)
+    [Fact]
+    public void Twenty_thousand_sections_are_checked_in_time_that_grows_with_the_count_alone()
     {
-        // Every kind of cross-check: unique ids, pickups naming items, and thousands of placed
-        // sections, each with its own symbol, looked up in the layout.
+        // The suite runs test classes side by side on a shared machine, so a tight wall-clock limit
+        // would fail for a busy machine rather than a slow checker (20 000 sections take about a
+        // tenth of a second alone). Ten times the sections must take about ten times as long (the
+        // old quadratic check took a hundred times), and never seconds.
+        var table = SpawnTable.CreateDefault();
+        LevelLoader.Read("warm.level", Level("", Room), table);
+        string small = ManySections(2_000);
+        string big = ManySections(20_000);
+        LevelLoader.Read("warm-small.level", small, table);
+
+        TimeSpan smallTime = BestOf(3, () => LevelLoader.Read("small.level", small, table));
+        LevelFile? file = null;
+        TimeSpan bigTime = BestOf(2, () => file = LevelLoader.Read("big.level", big, table));
+
+        Assert.Equal(20_000 + 3, file!.Sections.Count);
+        Assert.True(bigTime.TotalSeconds < 30 * Math.Max(smallTime.TotalSeconds, 0.001),
+            $"2 000 sections took {smallTime.TotalSeconds:F3} s and 20 000 took {bigTime.TotalSeconds:F3} s");
+        Assert.True(bigTime < TimeSpan.FromSeconds(3), $"checking 20 000 sections took {bigTime.TotalSeconds:F2} s");
+    }
+
+    private static TimeSpan BestOf(int runs, Action run)
+    {
+        var best = TimeSpan.MaxValue;
+        for (int i = 0; i < runs; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            run();
+            clock.Stop();
+            best = clock.Elapsed < best ? clock.Elapsed : best;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A level with every kind of cross-check: unique ids, pickups naming items, and thousands of
+    /// placed sections, each with its own symbol, looked up in the layout.
+    /// </summary>
+    private static string ManySections(int sections)
+    {
         var sb = new StringBuilder(Level(""));
         var symbols = new StringBuilder();
-        int placed = Math.Min(20_000, sections / 5);
-        int items = Math.Min(10_000, (sections - placed) / 2); // ids stay within their range
-        int pictures = sections - placed - items;
+        int items = sections / 4;
         for (int i = 0; i < items; i++)
         {
-            sb.Append($"\n[item i{i}]\nid = {i}\nlabel = Item {i}\n");
+            sb.Append($"\n[item i{i}]\nid = {i}\nlabel = Item {i}\n[picture p{i}]\neffect = Null\n");
         }
-        for (int i = 0; i < pictures; i++)
-        {
-            sb.Append($"\n[picture p{i}]\neffect = Null\n");
-        }
-        for (int i = 0; i < placed; i++)
+        for (int i = 0; i < sections - (2 * items); i++)
         {
             char symbol = (char)(0x4E00 + i); // CJK characters: thousands of distinct symbols
             sb.Append(i % 2 == 0 ? $"\n[pickup k{i}]\nsymbol = {symbol}\nitem = {i % items}\n" : $"\n[noise n{i}]\nsymbol = {symbol}\n");
@@ -155,19 +184,6 @@ public class LevelLimitTests
             sb.Append('#').Append(cells.AsSpan(i, Math.Min(200, cells.Length - i))).Append(new string('.', Math.Max(0, 200 - (cells.Length - i)))).Append("#\n");
         }
         sb.Append(new string('#', 202)).Append('\n');
-        string text = sb.ToString();
-        var table = SpawnTable.CreateDefault();
-        LevelLoader.Read("warm.level", Level("", Room), table);
-
-        var clock = Stopwatch.StartNew();
-        var file = LevelLoader.Read("big.level", text, table);
-        clock.Stop();
-
-        Assert.Equal(sections + 3, file.Sections.Count);
-        // Linear checking takes a fraction of a second here (20 000 sections: about 0.1 s, 100 000:
-        // about 0.5 s, alone on the machine); the quadratic checks took 1.6 s and over 90 s. The
-        // bound leaves room for a machine busy with other tests.
-        double limit = sections / 20_000.0 * 2.0;
-        Assert.True(clock.Elapsed.TotalSeconds < limit, $"checking {sections} sections took {clock.Elapsed.TotalSeconds:F2} s");
+        return sb.ToString();
     }
 }

@@ -5,8 +5,8 @@ using Darkroom.Services;
 
 namespace Darkroom.Scenes;
 
-/// <summary>The test room's windows over the level: pause, objective, settings, game over, win and the intro.</summary>
-internal static class TestRoomPanels
+/// <summary>The windows over a level: pause, objective, settings, game over, win and the intro.</summary>
+internal static class LevelPanels
 {
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 ButtonSize = new(260f, 52f);
@@ -34,21 +34,50 @@ internal static class TestRoomPanels
         gc.objectivePanel = panel;
     }
 
+    /// <summary>
+    /// The settings window: sliders on the left (volume, sensitivity and brightness take effect with
+    /// Apply; the field of view at once), on/off settings on the right, each applied and stored at once.
+    /// </summary>
     public static void BuildSettings(Transform canvas, GameControll gc)
     {
-        var panel = UiKit.Window(canvas, "SettingPanel", new Vector2(720f, 420f), "Settings", out var body);
-        gc.volumeSlider = UiKit.Slider(body.transform, "VolumeSlider", "Volume", new Vector2(0f, 85f), 0f, 1f, false, Percent);
-        gc.sensitivitySlider = UiKit.Slider(body.transform, "SensitivitySlider", "Sensitivity", new Vector2(0f, 20f), 0f, 10f, false, v => Number(v, "0.0"));
+        var panel = UiKit.Window(canvas, "SettingPanel", new Vector2(1040f, 520f), "Settings", out var body);
+        var t = body.transform;
+        const float left = -230f;
+        gc.volumeSlider = UiKit.Slider(t, "VolumeSlider", "Volume", new Vector2(left, 130f), 0f, 1f, false, Percent);
+        gc.sensitivitySlider = UiKit.Slider(t, "SensitivitySlider", "Sensitivity", new Vector2(left, 70f), 0f, 10f, false, v => Number(v, "0.0"));
         var brightness = gc.gameObject.AddComponent<BrightnessSetting>();
-        brightness.slider = UiKit.Slider(body.transform, "BrightnessSlider", "Brightness", new Vector2(0f, -45f), 0.5f, 2f, false, v => Number(v, "0.00"));
-        var apply = UiKit.Button(body.transform, "ApplyButton", "Apply", Centre, new Vector2(-140f, -140f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
+        brightness.slider = UiKit.Slider(t, "BrightnessSlider", "Brightness", new Vector2(left, 10f), 0.5f, 2f, false, v => Number(v, "0.00"));
+        var fov = UiKit.Slider(t, "FieldOfViewSlider", "Field of view", new Vector2(left, -50f), PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView, true, v => Number(v, "0"));
+
+        var settings = gc.gameObject.AddComponent<PlayerSettings>();
+        settings.fieldOfViewSlider = fov;
+        settings.captions = BuildCaptions(canvas, gc);
+        const float right = 330f;
+        UiKit.Toggle(t, "InvertLookYToggle", "Invert look Y", new Vector2(right, 150f), () => settings.invertLookY, settings.SetInvertLookY);
+        UiKit.Toggle(t, "HeadBobToggle", "Head bob", new Vector2(right, 95f), () => settings.headBob, settings.SetHeadBob);
+        UiKit.Toggle(t, "CaptionsToggle", "Captions", new Vector2(right, 40f), () => settings.captionsShown, settings.SetCaptions);
+        UiKit.Toggle(t, "VSyncToggle", "Vsync", new Vector2(right, -15f), () => gc.Game.Window.vsync, settings.SetVSync);
+        UiKit.Toggle(t, "FullscreenToggle", "Fullscreen", new Vector2(right, -70f), () => gc.Game.Window.fullscreen, settings.SetFullscreen);
+
+        var apply = UiKit.Button(t, "ApplyButton", "Apply", Centre, new Vector2(-140f, -190f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
         apply.onClick.AddCall("BrightnessSetting.Apply", brightness.Apply);
         apply.isSubmit = true;
-        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(140f, -140f), ButtonSize, "settingPanel.SetActive(false)", () => panel.SetActive(false)).isCancel = true;
+        UiKit.Button(t, "CloseButton", "Close", Centre, new Vector2(140f, -190f), ButtonSize, "settingPanel.SetActive(false)", () => panel.SetActive(false)).isCancel = true;
         // The bottom-right medium rectangle shows while the settings are open.
         panel.AddComponent<RightBigBanner>();
         panel.SetActive(false);
         gc.settingPanel = panel;
+    }
+
+    /// <summary>The captions line at the bottom of the screen, above the HUD's bottom row.</summary>
+    private static Captions BuildCaptions(Transform canvas, GameControll gc)
+    {
+        var captions = gc.gameObject.AddComponent<Captions>();
+        var label = UiKit.Label(canvas, "CaptionsText", "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 100f), 26, UiTextAlignment.LowerCenter);
+        label.color = new Color(1f, 1f, 0.92f);
+        label.gameObject.SetActive(false);
+        captions.text = label;
+        return captions;
     }
 
     private static string Percent(float v) => Number(v * 100f, "0") + "%";

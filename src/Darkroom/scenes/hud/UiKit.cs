@@ -3,7 +3,7 @@ using Darkroom.Platform;
 
 namespace Darkroom.Scenes;
 
-/// <summary>Small builders for the test room's user interface: boxes, labels, buttons and sliders on a 1280×720 canvas.</summary>
+/// <summary>Small builders for the game's user interface: boxes, labels, buttons and sliders on a 1280×720 canvas.</summary>
 internal static class UiKit
 {
     // Opaque: a window opened over another (the settings over the pause) must not show the one below through it.
@@ -113,5 +113,19 @@ internal static class UiKit
             shown.text = Label(parent, name + "Value", format(s.value), new Vector2(0.5f), position + new Vector2(265f, 0f), new Vector2(100f, 30f), 22, UiTextAlignment.MiddleLeft);
         }
         return s;
+    }
+
+    /// <summary>An on/off button whose caption shows the setting's state ("Captions: On") as it stands, however it changed.</summary>
+    public static UiButton Toggle(Transform parent, string name, string caption, Vector2 position, Func<bool> get, Action<bool> set)
+    {
+        var size = new Vector2(300f, 46f);
+        var b = Button(parent, name, "", new Vector2(0.5f), position, size, name + ".Toggle", () => set(!get()));
+        var label = Label(b.transform, "Caption", "", new Vector2(0.5f), Vector2.Zero, size, 22, UiTextAlignment.MiddleCenter);
+        label.raycastTarget = false;
+        var shown = b.gameObject.AddComponent<ToggleCaption>();
+        shown.text = label;
+        shown.caption = caption;
+        shown.get = get;
+        return b;
     }
 }
