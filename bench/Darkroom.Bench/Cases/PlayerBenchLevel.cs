@@ -10,8 +10,8 @@ namespace Darkroom.Bench.Cases;
 /// </summary>
 internal static class PlayerBenchLevel
 {
-    public const int EnemyLayer = 9;
-    public const int WallLayer = 10;
+    public const int EnemyLayer = Darkroom.Scenes.Levels.LevelLayers.Enemy;
+    public const int WallLayer = Darkroom.Scenes.Levels.LevelLayers.Wall;
 
     public static float SizeFor(int boxes) => MathF.Max(20f, MathF.Sqrt(boxes) * 2.5f);
 

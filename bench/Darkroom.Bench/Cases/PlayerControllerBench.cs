@@ -35,7 +35,7 @@ public sealed class PlayerControllerBench : IBenchCase
         {
             PlayerBenchLevel.Build(g, boxes, seed, enemies, enemyCount);
             var canvas = g.CreateObject("Canvas").AddComponent<UiCanvas>();
-            built = TestRoomPlayer.BuildPlayer(g, canvas.transform, new Vector3(0f, 0.01f, 0f)).GetComponent<PlayerController>();
+            built = PlayerFigure.Build(g, canvas.transform, new Vector3(0f, 0.01f, 0f)).GetComponent<PlayerController>();
         });
         var player = built!;
         host.Step();

@@ -63,7 +63,6 @@ public sealed class LayerNames
         var names = new string?[Layers.Count];
         names[Layers.Default] = "Default";
         names[Layers.IgnoreRaycast] = "Ignore Raycast";
-        names[Layers.Picture] = "Picture";
         return names;
     }
 }

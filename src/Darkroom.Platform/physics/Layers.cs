@@ -14,9 +14,6 @@ public static class Layers
     /// <summary>Objects on this layer are skipped by casts with the default mask.</summary>
     public const int IgnoreRaycast = 2;
 
-    /// <summary>Picture papers placed in the level.</summary>
-    public const int Picture = 12;
-
     public const int AllLayers = ~0;
 
     /// <summary>What a cast hits when the caller names no mask: everything but <see cref="IgnoreRaycast"/>.</summary>

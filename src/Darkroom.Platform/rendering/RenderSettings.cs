@@ -37,11 +37,12 @@ public sealed class RenderSettings
         }
     }
 
-    private readonly LayerNames _layerNames;
+    private readonly Texture?[] _stockLooks;
 
-    public RenderSettings(LayerNames layerNames)
+    /// <summary>Settings whose untextured meshes fall back to <paramref name="stockLooks"/>, one entry per layer.</summary>
+    public RenderSettings(Texture?[] stockLooks)
     {
-        _layerNames = layerNames;
+        _stockLooks = stockLooks;
         Reset();
     }
 
@@ -73,7 +74,7 @@ public sealed class RenderSettings
 
     /// <summary>
     /// The surface of untextured meshes on <paramref name="layer"/>: the one set for it, else the stock
-    /// look of the layer's name (walls, doors and props; see <see cref="SurfaceLooks"/>).
+    /// look the game gave the layer (<see cref="Game.StockLayerLooks"/>).
     /// </summary>
     public Texture? LayerLook(int layer)
     {
@@ -81,16 +82,8 @@ public sealed class RenderSettings
         {
             return null;
         }
-        return _layerLookSet[layer] ? _layerLooks[layer] : StockLook(_layerNames.LayerToName(layer));
+        return _layerLookSet[layer] ? _layerLooks[layer] : _stockLooks[layer];
     }
-
-    private static Texture? StockLook(string layerName) => layerName switch
-    {
-        "Wall" => SurfaceLooks.Wall,
-        "Door" => SurfaceLooks.Door,
-        "Prop" => SurfaceLooks.Prop,
-        _ => null,
-    };
 
     /// <summary>The colour baked into a renderer at <paramref name="index"/>, black when there is none.</summary>
     public Color BakedColor(int index)

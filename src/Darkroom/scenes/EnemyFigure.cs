@@ -29,7 +29,7 @@ public static class EnemyFigure
     public const int StoopActionId = 2;
 
     /// <summary>Layer of the body collider when the caller names none.</summary>
-    public const int DefaultLayer = 4;
+    public const int DefaultLayer = Levels.LevelLayers.Enemy;
 
     /// <summary>Height of the eyes above the feet at rest.</summary>
     public const float EyeHeight = 1.78f;

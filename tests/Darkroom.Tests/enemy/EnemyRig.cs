@@ -14,9 +14,11 @@ namespace Darkroom.Tests.Enemy;
 /// </summary>
 internal sealed class EnemyRig : IDisposable
 {
-    public const int PlayerLayer = 3;
-    public const int EnemyLayer = 4;
-    public const int WallLayer = 8;
+    public const int PlayerLayer = Darkroom.Scenes.Levels.LevelLayers.Player;
+    public const int EnemyLayer = Darkroom.Scenes.Levels.LevelLayers.Enemy;
+    public const int WallLayer = Darkroom.Scenes.Levels.LevelLayers.Wall;
+
+    /// <summary>A layer the game leaves unnamed: what an enemy's sight ray passes through.</summary>
     public const int OtherLayer = 11;
     public const float HeadHeight = 1.6f;
     public const float EyeHeight = 1.6f;

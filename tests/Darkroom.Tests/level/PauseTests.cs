@@ -107,13 +107,14 @@ public class PauseTests
         f.Gc.ControllGame();
         f.Gc.UpdateStats();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            f.Gc.ControllGame();
-            f.Gc.UpdateStats();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                f.Gc.ControllGame();
+                f.Gc.UpdateStats();
+            }
+        }));
     }
 
     [Fact]

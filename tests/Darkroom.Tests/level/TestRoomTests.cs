@@ -67,8 +67,8 @@ public sealed class TestRoomTests : TestRoomSession
         Click("SkipButton");
         Assert.Equal(TestRoomScene.IntroText, Gc.m_cutsceneTextArea.text);
         _host.RunUntil(() => !Shown("CutscenePanel"), 2f, "the intro panel hides");
-        Assert.True(Gc.fadeScreen!.IsPlaying(TestRoomHud.FadeOutClip));
-        _host.StepSeconds(TestRoomHud.FadeSeconds + 0.1f);
+        Assert.True(Gc.fadeScreen!.IsPlaying(LevelHudParts.FadeOutClip));
+        _host.StepSeconds(LevelHudParts.FadeSeconds + 0.1f);
         Assert.Equal(0f, Gc.fadeScreen.GetComponent<UiImage>()!.color.a, 3);
         var taking = Assert.Single(Gc.enemy); // no stored enemy mode: the room's mode 0
         Assert.True(taking.gameObject.activeSelf);
@@ -144,7 +144,7 @@ public sealed class TestRoomTests : TestRoomSession
         var first = Gc;
         Gc.player!.CatchPlayer(1);
         Gc.player.CatchPlayer(2);
-        _host.RunUntil(() => Shown("GameOverPanel"), 1.2f + TestRoomHud.FadeSeconds + 0.1f, "the game-over panel shows");
+        _host.RunUntil(() => Shown("GameOverPanel"), 1.2f + LevelHudParts.FadeSeconds + 0.1f, "the game-over panel shows");
 
         Click("RestartButton");
 

@@ -7,11 +7,11 @@ namespace Darkroom.Tests.Player;
 
 /// <summary>
 /// A player on a flat floor in the headless host, with a scripted keyboard and mouse. Values are the
-/// test room's: walk 2, run 4, crouch 1, heights 2 and 1, obstacles on layer 8.
+/// test room's: walk 2, run 4, crouch 1, heights 2 and 1, obstacles on the game's wall layer.
 /// </summary>
 internal sealed class PlayerFixture : IDisposable
 {
-    public const int ObstacleLayer = 8;
+    public const int ObstacleLayer = Darkroom.Scenes.Levels.LevelLayers.Wall;
 
     public PlayerFixture(Action<PlayerController>? configure = null, Action<Game>? addToScene = null)
     {

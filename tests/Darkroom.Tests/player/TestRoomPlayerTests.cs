@@ -25,7 +25,7 @@ public class TestRoomPlayerTests
             slab.transform.position = new Vector3(0f, 1.45f, 12f);
             slab.AddComponent<BoxCollider>().size = new Vector3(4f, 0.3f, 4f);
             var canvas = g.CreateObject("Canvas").AddComponent<UiCanvas>();
-            player = TestRoomPlayer.BuildPlayer(g, canvas.transform, Vector3.Zero).GetComponent<PlayerController>();
+            player = PlayerFigure.Build(g, canvas.transform, Vector3.Zero).GetComponent<PlayerController>();
         });
         host.Step();
         return (host, device, player!);
@@ -41,8 +41,8 @@ public class TestRoomPlayerTests
         device.KeyDown(KeyCode.W);
         host.StepSeconds(2f);
         Assert.Equal(4f, p.transform.position.Z, 1);
-        Assert.True(p.cameraAnimation!.IsPlaying(TestRoomPlayer.CameraMoveClip));
-        Assert.Equal(2f / 3f, p.cameraAnimation.GetSpeed(TestRoomPlayer.CameraMoveClip), 2);
+        Assert.True(p.cameraAnimation!.IsPlaying(PlayerFigure.CameraMoveClip));
+        Assert.Equal(2f / 3f, p.cameraAnimation.GetSpeed(PlayerFigure.CameraMoveClip), 2);
         int steps = 0;
         foreach (var clip in p.footSteps)
         {

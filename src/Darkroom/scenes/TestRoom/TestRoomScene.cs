@@ -25,7 +25,7 @@ public static class TestRoomScene
 
     public static void Build(Game g)
     {
-        var sounds = new TestRoomSounds();
+        var sounds = new LevelSounds();
         TestRoomGeometry.Build(g);
 
         var level = new GameObject(g, "Level");
@@ -46,11 +46,11 @@ public static class TestRoomScene
     /// </summary>
     private static void AddNeighbours(Game g, Transform canvas, GameControll gc)
     {
-        TestRoomPlayer.BuildPlayer(g, canvas, TestRoomGeometry.PlayerStart);
+        PlayerFigure.Build(g, canvas, TestRoomGeometry.PlayerStart);
         TestRoomEnemies.Build(g, gc);
     }
 
-    private static void Configure(GameControll gc, TestRoomSounds sounds)
+    private static void Configure(GameControll gc, LevelSounds sounds)
     {
         gc.m_loadingSceneName = LoadingSceneName;
         gc.m_mainMenuSceneName = MainMenuSceneName;

@@ -81,8 +81,8 @@ public static class LevelControllerSpawns
 
     private static void Configure(LevelBuildContext ctx, LevelSection s, GameControll gc)
     {
-        gc.m_loadingSceneName = TestRoomScene.LoadingSceneName;
-        gc.m_mainMenuSceneName = TestRoomScene.MainMenuSceneName;
+        gc.m_loadingSceneName = FrontendScenes.LoadingSceneName;
+        gc.m_mainMenuSceneName = FrontendScenes.MainMenuSceneName;
         gc.m_mobileTouchInput = s.Bool("touch_input", false);
         gc.m_needPicturesCount = s.Int("pictures_needed", 0);
         gc.m_eyesCount = s.Int("eye_pills", 0);
@@ -90,7 +90,7 @@ public static class LevelControllerSpawns
         gc.m_cutsceneText = s.Text("intro");
         gc.m_printSpeed = s.Float("print_speed", LevelDefaults.PrintSpeed);
         gc.m_TipShowTime = s.Float("tip_time", LevelDefaults.TipTime);
-        new TestRoomSounds().ApplyTo(gc);
+        new LevelSounds().ApplyTo(gc);
     }
 
     /// <summary>The level's item kinds from its [item] sections; the record with id n goes at position n.</summary>

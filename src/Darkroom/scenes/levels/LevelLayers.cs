@@ -3,9 +3,9 @@ using Darkroom.Platform;
 namespace Darkroom.Scenes.Levels;
 
 /// <summary>
-/// The named layers of the game's levels. Sight rays, the player's head room and the enemies'
-/// point search choose what they hit by these; <see cref="EnsureNamed"/> gives the names once.
-/// Layer 9 stays free for the player's body, which the player's own camera leaves out.
+/// The game's one table of layers: the player, the enemies, pictures, level files and test rigs all
+/// use these numbers. Sight rays, the player's head room and the enemies' point search choose what
+/// they hit by them; <see cref="EnsureNamed"/> gives a game the names and the stock surface of each.
 /// </summary>
 public static class LevelLayers
 {
@@ -15,6 +15,12 @@ public static class LevelLayers
     public const int Wall = 6;
     public const int Door = 7;
     public const int Interactive = 8;
+
+    /// <summary>The player's third-person body: the player's own camera leaves it out, other views show it.</summary>
+    public const int PlayerBody = 9;
+
+    /// <summary>Picture papers placed in the level.</summary>
+    public const int Picture = 12;
 
     /// <summary>The tag of everything the player's interaction ray handles: doors, usable objects, pickups, computers.</summary>
     public const string InteractTag = "Usable";
@@ -33,6 +39,12 @@ public static class LevelLayers
         Name(game, Door, "Door");
         Name(game, Interactive, "Interactive");
         Name(game, Prop, "Prop");
+        Name(game, PlayerBody, "PlayerBody");
+        Name(game, Picture, "Picture");
+        // Untextured walls, doors and props take these unless a scene sets its own.
+        game.StockLayerLooks[Wall] = SurfaceLooks.Wall;
+        game.StockLayerLooks[Door] = SurfaceLooks.Door;
+        game.StockLayerLooks[Prop] = SurfaceLooks.Prop;
     }
 
     private static void Name(Game game, int layer, string name)

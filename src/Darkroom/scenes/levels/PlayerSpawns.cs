@@ -32,7 +32,7 @@ public static class PlayerSpawns
         var feet = ctx.CellPoint(c, r);
         var canvas = ctx.Canvas ?? throw new InvalidOperationException("the player is built after the level's canvas");
         var gc = ctx.Component<GameControll>(SpawnTable.LevelType);
-        var o = TestRoomPlayer.BuildPlayer(ctx.Game, canvas, feet, gc);
+        var o = PlayerFigure.Build(ctx.Game, canvas, feet, gc);
         ItemSpawns.EquipPlayer(o, gc);
         o.layer = LevelLayers.Player;
         o.transform.rotation = LevelBuildContext.Facing(s);

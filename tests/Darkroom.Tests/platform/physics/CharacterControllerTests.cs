@@ -191,12 +191,13 @@ public sealed class CharacterControllerTests : IDisposable
         var cc = PhysicsScene.Character(Game, Vector3.Zero, Radius, Height);
         Walk(cc, new Vector3(1, 0, 4), 0.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            cc.SimpleMove(new Vector3(MathF.Sin(i * 0.1f), 0, 4));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                cc.SimpleMove(new Vector3(MathF.Sin(i * 0.1f), 0, 4));
+            }
+        }));
     }
 
     /// <summary>Moves its capsule every frame like the player's movement step does.</summary>

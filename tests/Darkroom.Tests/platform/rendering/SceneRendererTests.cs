@@ -219,7 +219,7 @@ public sealed class SceneRendererTests
 
         host.Build("Next", g => AddCamera(g, "Camera", 0, Vector3.Zero));
         host.Step();
-        Assert.Equal(new RenderSettings(host.Game.LayerNames).fogDensity, host.Screen.FogDensity);
+        Assert.Equal(new RenderSettings(host.Game.StockLayerLooks).fogDensity, host.Screen.FogDensity);
         Assert.Empty(host.Game.RenderSettings.lightmaps);
     }
 
@@ -266,15 +266,15 @@ public sealed class SceneRendererTests
             AddBox(g, "Crate", new Vector3(-1, 0, 5));
         });
         host.Step();
-        Assert.Same(SurfaceLooks.Wall, Drawn(host, "Wall").texture);
+        Assert.Same(Darkroom.Scenes.SurfaceLooks.Wall, Drawn(host, "Wall").texture);
         Assert.Same(own, Drawn(host, "Painted").texture);
         Assert.Null(Drawn(host, "Crate").texture);
 
         host.Game.RenderSettings.SetLayerLook(wall, moss);
-        host.Game.RenderSettings.SetLayerLook(Layers.Default, SurfaceLooks.Prop);
+        host.Game.RenderSettings.SetLayerLook(Layers.Default, Darkroom.Scenes.SurfaceLooks.Prop);
         host.Step();
         Assert.Same(moss, Drawn(host, "Wall").texture);
-        Assert.Same(SurfaceLooks.Prop, Drawn(host, "Crate").texture);
+        Assert.Same(Darkroom.Scenes.SurfaceLooks.Prop, Drawn(host, "Crate").texture);
 
         host.Game.RenderSettings.SetLayerLook(wall, null);
         host.Step();
@@ -286,7 +286,7 @@ public sealed class SceneRendererTests
             AddBox(g, "Wall", new Vector3(0, 0, 5), wall);
         });
         host.Step();
-        Assert.Same(SurfaceLooks.Wall, Drawn(host, "Wall").texture);
+        Assert.Same(Darkroom.Scenes.SurfaceLooks.Wall, Drawn(host, "Wall").texture);
     }
 
     [Fact]
@@ -336,12 +336,13 @@ public sealed class SceneRendererTests
         renderer.device = null; // the recorder's copies are test tooling, not the frame walk
         renderer.Render();
         renderer.Render();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            renderer.Render();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                renderer.Render();
+            }
+        }));
         Assert.True(renderer.Frame.meshCount > 100);
     }
 

@@ -19,7 +19,7 @@ public class ReplayWalkTests
             floor.transform.position = new Vector3(0f, -0.1f, 0f);
             floor.AddComponent<BoxCollider>().size = new Vector3(40f, 0.2f, 40f);
             var canvas = g.CreateObject("Canvas").AddComponent<UiCanvas>();
-            player = TestRoomPlayer.BuildPlayer(g, canvas.transform, Vector3.Zero).GetComponent<PlayerController>();
+            player = PlayerFigure.Build(g, canvas.transform, Vector3.Zero).GetComponent<PlayerController>();
         });
         var script = InputScript.Parse("""
             # walk forward for two seconds at 60 frames a second

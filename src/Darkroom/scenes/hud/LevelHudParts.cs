@@ -5,10 +5,10 @@ using Darkroom.Platform;
 namespace Darkroom.Scenes;
 
 /// <summary>
-/// The test room's in-game screen: the HUD with its counters and buttons, the tip line, the two
+/// A level's in-game screen: the HUD with its counters and buttons, the tip line, the two
 /// view HUDs and the fade screen. Every control calls the level controller directly.
 /// </summary>
-internal static class TestRoomHud
+internal static class LevelHudParts
 {
     public const string FadeOutClip = "FadeOut";
     public const string FadeInClip = "FadeIn";

@@ -16,17 +16,17 @@ public static class LevelHud
     {
         gc.gameObject.AddComponent<PauseOnFocusLoss>();
         gc.gameObject.AddComponent<ViewKeys>();
-        TestRoomHud.BuildHud(canvas, gc);
+        LevelHudParts.BuildHud(canvas, gc);
         // Inside the level's HUD, so the views that hide it hide the stamina bar and the cues too.
         var playerLayer = UiKit.Stretch(gc.gameControllPanel!.transform, "PlayerHud").transform;
-        TestRoomHud.BuildViewPanels(canvas, gc);
-        TestRoomHud.BuildFade(canvas, gc);
-        TestRoomPanels.BuildPause(canvas, gc);
-        TestRoomPanels.BuildObjective(canvas, gc);
-        TestRoomPanels.BuildSettings(canvas, gc);
-        TestRoomPanels.BuildGameOver(canvas, gc);
-        TestRoomPanels.BuildWin(canvas, gc);
-        TestRoomPanels.BuildIntro(canvas, gc);
+        LevelHudParts.BuildViewPanels(canvas, gc);
+        LevelHudParts.BuildFade(canvas, gc);
+        LevelPanels.BuildPause(canvas, gc);
+        LevelPanels.BuildObjective(canvas, gc);
+        LevelPanels.BuildSettings(canvas, gc);
+        LevelPanels.BuildGameOver(canvas, gc);
+        LevelPanels.BuildWin(canvas, gc);
+        LevelPanels.BuildIntro(canvas, gc);
         return playerLayer;
     }
 }

@@ -5,8 +5,8 @@ using Darkroom.Services;
 
 namespace Darkroom.Scenes;
 
-/// <summary>The test room's windows over the level: pause, objective, settings, game over, win and the intro.</summary>
-internal static class TestRoomPanels
+/// <summary>The windows over a level: pause, objective, settings, game over, win and the intro.</summary>
+internal static class LevelPanels
 {
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 ButtonSize = new(260f, 52f);

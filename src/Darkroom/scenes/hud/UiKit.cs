@@ -3,7 +3,7 @@ using Darkroom.Platform;
 
 namespace Darkroom.Scenes;
 
-/// <summary>Small builders for the test room's user interface: boxes, labels, buttons and sliders on a 1280×720 canvas.</summary>
+/// <summary>Small builders for the game's user interface: boxes, labels, buttons and sliders on a 1280×720 canvas.</summary>
 internal static class UiKit
 {
     // Opaque: a window opened over another (the settings over the pause) must not show the one below through it.

@@ -1,4 +1,6 @@
-namespace Darkroom.Platform;
+using Darkroom.Platform;
+
+namespace Darkroom.Scenes;
 
 /// <summary>
 /// The game's stock surfaces, so that walls, floors, doors and props read apart in the dark even

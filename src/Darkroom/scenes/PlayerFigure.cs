@@ -2,19 +2,17 @@ using System.Numerics;
 using Darkroom.Level;
 using Darkroom.Platform;
 using Darkroom.Player;
+using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Scenes;
 
 /// <summary>
-/// The test room's player: the capsule with its controller, the eyes with the camera bob, camera
+/// The player figure that every scene, test and benchmark builds: the capsule with its controller, the eyes with the camera bob, camera
 /// and flashlight, a simple third-person body, the breath and footsteps, and on the canvas the
 /// stamina bar, the run arrow and (in touch mode) the stick and the run, crouch and light buttons.
 /// </summary>
-public static class TestRoomPlayer
+public static class PlayerFigure
 {
-    /// <summary>The body's layer: the player's own camera leaves it out, other views show it.</summary>
-    public const int BodyLayer = 9;
-
     public const string CameraIdleClip = "CameraIdle";
     public const string CameraMoveClip = "CameraMove";
 
@@ -29,7 +27,7 @@ public static class TestRoomPlayer
     /// Builds the player standing with its feet at <paramref name="feet"/>, facing +Z, with its HUD
     /// on <paramref name="canvas"/>. Without a level controller the level's registered one is used.
     /// </summary>
-    public static GameObject BuildPlayer(Game game, Transform canvas, Vector3 feet, GameControll? gameControll = null)
+    public static GameObject Build(Game game, Transform canvas, Vector3 feet, GameControll? gameControll = null)
     {
         var o = new GameObject(game, "Player") { tag = "Player" };
         o.transform.position = feet + new Vector3(0f, 1f, 0f);
@@ -93,7 +91,7 @@ public static class TestRoomPlayer
         var camera = view.AddComponent<Camera>();
         camera.fieldOfView = 65f;
         camera.nearClipPlane = 0.05f;
-        camera.cullingMask = ~Layers.Mask(BodyLayer);
+        camera.cullingMask = ~Layers.Mask(LevelLayers.PlayerBody);
 
         var clips = eyes.AddComponent<ClipPlayer>();
         clips.AddClip(new AnimationClip(CameraIdleClip, 4f, loop: true)
@@ -124,7 +122,7 @@ public static class TestRoomPlayer
     /// <summary>A torso, a head and two legs that swing while walking and fold when crouching.</summary>
     private static Animator BuildBody(Game game, Transform player)
     {
-        var body = new GameObject(game, "Body", player) { layer = BodyLayer };
+        var body = new GameObject(game, "Body", player) { layer = LevelLayers.PlayerBody };
         body.transform.localPosition = new Vector3(0f, -1f, 0f);
         var cloth = new Color(0.18f, 0.2f, 0.22f);
         Part(game, body.transform, "Torso", MeshKind.Capsule, new Vector3(0f, 1.3f, 0f), new Vector3(0.5f, 0.8f, 0.3f), Vector3.Zero, cloth);
@@ -211,7 +209,7 @@ public static class TestRoomPlayer
 
     private static void Part(Game game, Transform body, string name, MeshKind mesh, Vector3 position, Vector3 size, Vector3 center, Color color)
     {
-        var part = new GameObject(game, name, body) { layer = BodyLayer };
+        var part = new GameObject(game, name, body) { layer = LevelLayers.PlayerBody };
         part.transform.localPosition = position;
         var r = part.AddComponent<MeshRenderer>();
         r.mesh = mesh;

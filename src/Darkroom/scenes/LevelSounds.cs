@@ -3,8 +3,8 @@ using Darkroom.Platform;
 
 namespace Darkroom.Scenes;
 
-/// <summary>The test room's synthesised sounds: typing clicks for the intro and the wall cameras' beeps.</summary>
-internal sealed class TestRoomSounds
+/// <summary>A level's synthesised sounds: typing clicks for the intro and the wall cameras' beeps.</summary>
+internal sealed class LevelSounds
 {
     public AudioClip[] Typing { get; } =
     {
