@@ -111,6 +111,7 @@ internal sealed class DesktopHost
         int appliedRate = int.MinValue;
         bool captured = false;
         var windowKeys = new WindowKeys();
+        var autoWin = _options.WinAfterIntro ? new AutoWin() : null;
         int frames = 0;
         int? budget = _options.Frames;
         var stats = _options.FrameStats ? new FrameStats(budget ?? 1000) : null;
@@ -128,6 +129,7 @@ internal sealed class DesktopHost
             windowKeys.Handle(_game.Input.device, _game.Window);
             float dt = session != null ? session.TimeStep : FrameClock.Clamp(Raylib.GetFrameTime());
             _game.Step(dt);
+            autoWin?.AfterStep(_game);
             sound?.Pump();
             if (_game.Input.cursorCaptured != captured)
             {
@@ -161,6 +163,13 @@ internal sealed class DesktopHost
         }
         stats?.Print(Console.Out);
         compare?.Print(Console.Out, _game.Renderer.Frame.meshCount);
+        if (_options.Screenshot != null && device.CaptureSucceeded == null && ReferenceEquals(_game.Renderer.device, device))
+        {
+            // The window was closed before --frames ran out (or without it): the last frame is
+            // drawn once more, so the picture is still written.
+            device.CapturePath = _options.Screenshot;
+            _game.Renderer.Render();
+        }
         if (_options.Screenshot != null && device.CaptureSucceeded != true)
         {
             Console.Error.WriteLine($"darkroom: the screenshot {_options.Screenshot} was not written.");

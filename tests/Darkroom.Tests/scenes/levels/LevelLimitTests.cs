@@ -122,26 +122,20 @@ public class LevelLimitTests
     }
 
     [Fact]
-    public void Twenty_thousand_sections_are_checked_in_time_that_grows_with_the_count_alone()
+    public void A_hundred_thousand_sections_are_checked_in_seconds_not_minutes()
     {
-        // The suite runs test classes side by side on a shared machine, so a tight wall-clock limit
-        // would fail for a busy machine rather than a slow checker (20 000 sections take about a
-        // tenth of a second alone). Ten times the sections must take about ten times as long (the
-        // old quadratic check took a hundred times), and never seconds.
+        // The suite runs test classes side by side on a shared machine, so neither a tight limit nor
+        // a ratio of two short timings holds up. Linear checking does these 100 000 sections in about
+        // half a second alone (20 000 in a tenth); the old quadratic checks took over 90 s. A bound
+        // far between the two fails for a slow checker only.
         var table = SpawnTable.CreateDefault();
         LevelLoader.Read("warm.level", Level("", Room), table);
-        string small = ManySections(2_000);
-        string big = ManySections(20_000);
-        LevelLoader.Read("warm-small.level", small, table);
-
-        TimeSpan smallTime = BestOf(3, () => LevelLoader.Read("small.level", small, table));
+        string big = ManySections(100_000);
         LevelFile? file = null;
-        TimeSpan bigTime = BestOf(2, () => file = LevelLoader.Read("big.level", big, table));
+        TimeSpan time = BestOf(2, () => file = LevelLoader.Read("big.level", big, table));
 
-        Assert.Equal(20_000 + 3, file!.Sections.Count);
-        Assert.True(bigTime.TotalSeconds < 30 * Math.Max(smallTime.TotalSeconds, 0.001),
-            $"2 000 sections took {smallTime.TotalSeconds:F3} s and 20 000 took {bigTime.TotalSeconds:F3} s");
-        Assert.True(bigTime < TimeSpan.FromSeconds(3), $"checking 20 000 sections took {bigTime.TotalSeconds:F2} s");
+        Assert.Equal(100_000 + 3, file!.Sections.Count);
+        Assert.True(time < TimeSpan.FromSeconds(15), $"checking 100 000 sections took {time.TotalSeconds:F2} s");
     }
 
     private static TimeSpan BestOf(int runs, Action run)
@@ -165,12 +159,17 @@ public class LevelLimitTests
     {
         var sb = new StringBuilder(Level(""));
         var symbols = new StringBuilder();
-        int items = sections / 4;
+        int placed = Math.Min(20_000, sections / 2); // one CJK character each
+        int items = Math.Min(10_000, (sections - placed) / 2); // ids stay within their range
         for (int i = 0; i < items; i++)
         {
-            sb.Append($"\n[item i{i}]\nid = {i}\nlabel = Item {i}\n[picture p{i}]\neffect = Null\n");
+            sb.Append($"\n[item i{i}]\nid = {i}\nlabel = Item {i}\n");
         }
-        for (int i = 0; i < sections - (2 * items); i++)
+        for (int i = 0; i < sections - placed - items; i++)
+        {
+            sb.Append($"\n[picture p{i}]\neffect = Null\n");
+        }
+        for (int i = 0; i < placed; i++)
         {
             char symbol = (char)(0x4E00 + i); // CJK characters: thousands of distinct symbols
             sb.Append(i % 2 == 0 ? $"\n[pickup k{i}]\nsymbol = {symbol}\nitem = {i % items}\n" : $"\n[noise n{i}]\nsymbol = {symbol}\n");
