@@ -80,6 +80,27 @@ internal sealed class ButtonBinding
         Held |= _keysHeld;
     }
 
+    /// <summary>
+    /// Reads the device while something covers the game: the button is let go and presses made
+    /// meanwhile are counted as seen, so none of them comes through once the game is uncovered.
+    /// </summary>
+    public void SampleCovered(IInputDevice? device)
+    {
+        WentUp = Held;
+        WentDown = false;
+        Held = false;
+        _othersHeld = false;
+        if (device != null)
+        {
+            CountPresses(device);
+            _keysHeld = AnyKey(device);
+        }
+        else
+        {
+            _keysHeld = false;
+        }
+    }
+
     /// <summary>Takes back this frame's press, once something else has used it.</summary>
     public void Consume() => WentDown = false;
 
