@@ -47,6 +47,8 @@ internal sealed class ButtonBinding
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
         new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
         new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),
+        new(InputNames.SliderDown, [KeyCode.LEFT], [], [GamepadButton.LEFT_FACE_LEFT]),
+        new(InputNames.SliderUp, [KeyCode.RIGHT], [], [GamepadButton.LEFT_FACE_RIGHT]),
         new(InputNames.Slots[0], [KeyCode.ONE, KeyCode.KP_1], [], []),
         new(InputNames.Slots[1], [KeyCode.TWO, KeyCode.KP_2], [], []),
         new(InputNames.Slots[2], [KeyCode.THREE, KeyCode.KP_3], [], []),

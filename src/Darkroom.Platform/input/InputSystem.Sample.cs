@@ -94,6 +94,14 @@ public sealed partial class InputSystem
         {
             _game.Ui.MoveFocus(-1);
         }
+        if (Find(InputNames.SliderDown, report: false)!.WentDown)
+        {
+            _game.Ui.StepFocusedSlider(-1);
+        }
+        else if (Find(InputNames.SliderUp, report: false)!.WentDown)
+        {
+            _game.Ui.StepFocusedSlider(1);
+        }
         if (Find(InputNames.Submit, report: false)!.WentDown && !alt)
         {
             // Alt+Enter belongs to the window (fullscreen).
