@@ -67,11 +67,15 @@ internal static class CommandLine
     // with plain library drawing of the same level's boxes; both medians are printed at exit.
     private static readonly Option<double?> s_comparePlain = new("--compare-plain") { Hidden = true };
 
+    // For the window test of the way round: a level counts as won once its intro has ended.
+    private static readonly Option<bool> s_winAfterIntro = new("--win-after-intro") { Hidden = true };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Darkroom: a first-person stealth game in dark rooms.");
         root.Options.Add(s_level);
         root.Options.Add(s_scene);
+        root.Options.Add(s_winAfterIntro);
         root.Options.Add(s_dataDir);
         root.Options.Add(s_frames);
         root.Options.Add(s_screenshot);
@@ -122,6 +126,7 @@ internal static class CommandLine
             result.GetValue(s_comparePlain))
         {
             Scene = result.GetValue(s_scene),
+            WinAfterIntro = result.GetValue(s_winAfterIntro),
         };
         string? problem = Check(options);
         if (problem != null)

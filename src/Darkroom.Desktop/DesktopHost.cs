@@ -111,6 +111,7 @@ internal sealed class DesktopHost
         int appliedRate = int.MinValue;
         bool captured = false;
         var windowKeys = new WindowKeys();
+        var autoWin = _options.WinAfterIntro ? new AutoWin() : null;
         int frames = 0;
         int? budget = _options.Frames;
         var stats = _options.FrameStats ? new FrameStats(budget ?? 1000) : null;
@@ -128,6 +129,7 @@ internal sealed class DesktopHost
             windowKeys.Handle(_game.Input.device, _game.Window);
             float dt = session != null ? session.TimeStep : FrameClock.Clamp(Raylib.GetFrameTime());
             _game.Step(dt);
+            autoWin?.AfterStep(_game);
             sound?.Pump();
             if (_game.Input.cursorCaptured != captured)
             {

@@ -15,4 +15,7 @@ internal sealed record DesktopOptions(
 {
     /// <summary>A registered scene to open (the menu, training, the gallery), through no loading screen.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Test build: every level is won as soon as its intro ends.</summary>
+    public bool WinAfterIntro { get; init; }
 }

@@ -10,22 +10,28 @@ namespace Darkroom.Desktop;
 internal sealed unsafe class PostShaders : IDisposable
 {
     private readonly Dictionary<GameShader, Shader?> _compiled = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameShader, Shader?> _overlays = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(uint, string), int> _locations = new();
     private readonly Log _log;
 
     public PostShaders(Log log) => _log = log;
 
     /// <summary>The shader for a material, or null for a plain copy (no source, or it did not compile).</summary>
-    public Shader? Get(GameShader shader)
+    public Shader? Get(GameShader shader) => Get(shader, shader.fragmentSource, _compiled, "");
+
+    /// <summary>The shader's overlay form (drawn over the picture, multiplied into it), or null when it has none.</summary>
+    public Shader? GetOverlay(GameShader shader) => Get(shader, shader.overlaySource, _overlays, " overlay");
+
+    private Shader? Get(GameShader shader, string? source, Dictionary<GameShader, Shader?> cache, string what)
     {
-        if (_compiled.TryGetValue(shader, out var known))
+        if (cache.TryGetValue(shader, out var known))
         {
             return known;
         }
         Shader? result = null;
-        if (!string.IsNullOrWhiteSpace(shader.fragmentSource))
+        if (!string.IsNullOrWhiteSpace(source))
         {
-            var bytes = Encoding.UTF8.GetBytes(shader.fragmentSource + "\0");
+            var bytes = Encoding.UTF8.GetBytes(source + "\0");
             Shader s;
             fixed (byte* p = bytes)
             {
@@ -40,7 +46,7 @@ internal sealed unsafe class PostShaders : IDisposable
                 result = s;
             }
         }
-        _compiled[shader] = result;
+        cache[shader] = result;
         return result;
     }
 
@@ -62,7 +68,7 @@ internal sealed unsafe class PostShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _compiled.Values)
+        foreach (var s in _compiled.Values.Concat(_overlays.Values))
         {
             if (s is Shader shader)
             {
@@ -70,6 +76,7 @@ internal sealed unsafe class PostShaders : IDisposable
             }
         }
         _compiled.Clear();
+        _overlays.Clear();
     }
 
     private void SetFloat(Shader shader, string name, float value)

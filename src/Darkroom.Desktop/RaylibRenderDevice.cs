@@ -47,12 +47,17 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         int w = frame.screenWidth;
         int h = frame.screenHeight;
         var view = frame.view;
-        if (frame.passCount == 0)
+        if (frame.passCount == 0 || DrawsOver(frame))
         {
-            // No post effect asked for the picture: drawing it straight into the window gives the
-            // same frame without the copy, which under software GL costs a fifth of it.
+            // No post effect asked for the picture, or each only darkens it in place: drawing it
+            // straight into the window gives the same frame without the copies, which under
+            // software GL cost a fifth of it each.
             Raylib.BeginDrawing();
             DrawView(frame, w, h);
+            foreach (var pass in frame.Passes)
+            {
+                DrawOver(frame, pass, w, h);
+            }
             Present(frame, h);
             return;
         }
@@ -102,6 +107,35 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             CapturePath = null;
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Whether every pass can be drawn over the window's picture in place: one chain from the scene
+    /// image, each pass through a shader that has an overlay form that compiled.
+    /// </summary>
+    private bool DrawsOver(RenderFrame frame)
+    {
+        int current = 0;
+        foreach (var pass in frame.Passes)
+        {
+            if (pass.source != current || pass.material == null || pass.pass != 0 || _post.GetOverlay(pass.material.shader) == null)
+            {
+                return false;
+            }
+            current = pass.destination;
+        }
+        return current == frame.finalImage;
+    }
+
+    private void DrawOver(RenderFrame frame, PostPass pass, int w, int h)
+    {
+        var overlay = _post.GetOverlay(pass.material!.shader)!.Value;
+        Raylib.BeginShaderMode(overlay);
+        _post.Apply(overlay, pass.material, w, h, frame.time);
+        Raylib.BeginBlendMode(BlendMode.Multiplied);
+        Raylib.DrawRectangle(0, 0, w, h, RlColor.White);
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
     }
 
     private void DrawPass(RenderFrame frame, PostPass pass, int w, int h)

@@ -16,7 +16,7 @@ public sealed class RenderBench : IBenchCase
 {
     public string Name => "render";
 
-    public string Usage => "[--seconds S] [--level NAME] [--view player|cameras]";
+    public string Usage => "[--seconds S] [--level NAME] [--view player|cameras] [--scanlines on|off]";
 
     public int Run(string[] args)
     {
@@ -38,14 +38,28 @@ public sealed class RenderBench : IBenchCase
             Console.Error.WriteLine("--view cameras walks to the first floor's computer: use it with the first floor");
             return 2;
         }
+        string scanlines = Text(args, "--scanlines") ?? "on";
+        if (scanlines is not ("on" or "off"))
+        {
+            Console.Error.WriteLine($"--scanlines is on or off, not '{scanlines}'");
+            return 2;
+        }
         var dir = Directory.CreateTempSubdirectory("darkroom-render-bench-");
         try
         {
             string script = Path.Combine(dir.FullName, "skip-intro.input");
             File.WriteAllText(script, view == "cameras" ? WalkToComputer : "5 keydown ENTER\n6 keyup ENTER\n");
+            string levelArg = level;
+            if (scanlines == "off")
+            {
+                // The same level with its cameras' scan lines taken out, for the frame without them.
+                string source = Path.Combine(Path.GetDirectoryName(RenderWindowBench.DesktopDll())!, "content", "levels", level + ".level");
+                levelArg = Path.Combine(dir.FullName, level + ".level");
+                File.WriteAllLines(levelArg, File.ReadAllLines(source).Where(l => !l.TrimStart().StartsWith("scanlines", StringComparison.Ordinal)));
+            }
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(RenderWindowBench.DesktopDll());
-            foreach (var a in new[] { "--level", level, "--input", script, "--compare-plain", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir.FullName })
+            foreach (var a in new[] { "--level", levelArg, "--input", script, "--compare-plain", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir.FullName })
             {
                 psi.ArgumentList.Add(a);
             }
@@ -70,7 +84,7 @@ public sealed class RenderBench : IBenchCase
                 Console.Error.WriteLine($"the desktop program printed no comparison (exit {process.ExitCode}): {errors.Result}");
                 return 1;
             }
-            Console.WriteLine($"level={level} view={view} seconds={seconds} {counts}");
+            Console.WriteLine($"level={level} view={view} scanlines={scanlines} seconds={seconds} {counts}");
             Console.WriteLine(result);
             return 0;
         }

@@ -58,6 +58,26 @@ internal sealed class ButtonBinding
         new(InputNames.Slots[8], [KeyCode.NINE, KeyCode.KP_9], [], []),
     ];
 
+    /// <summary>
+    /// Starts a new binding from the device as it stands, so that presses counted before it
+    /// existed (the very key that was just bound to it) do not read as a press.
+    /// </summary>
+    public void Prime(IInputDevice? device, ButtonBinding previous)
+    {
+        Held = previous.Held;
+        _othersHeld = previous._othersHeld;
+        if (device == null)
+        {
+            return;
+        }
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            _pressCounts[i] = device.GetKeyPressCount(Keys[i]);
+        }
+        _keysHeld = AnyKey(device);
+        Held |= _keysHeld;
+    }
+
     /// <summary>Takes back this frame's press, once something else has used it.</summary>
     public void Consume() => WentDown = false;
 

@@ -29,6 +29,12 @@ public static class InputNames
     /// <summary>Held: the mouse is a free pointer for the HUD while playing (Tab).</summary>
     public const string FreeCursor = "FreeCursor";
 
+    /// <summary>The keys that make up "Horizontal" and "Vertical" on the keyboard, rebindable one by one.</summary>
+    public const string MoveForward = "MoveForward";
+    public const string MoveBack = "MoveBack";
+    public const string MoveLeft = "MoveLeft";
+    public const string MoveRight = "MoveRight";
+
     /// <summary>The number keys 1 to 9: "Slot 1" to "Slot 9", picking the item in that place of the row.</summary>
     public static readonly string[] Slots = { "Slot 1", "Slot 2", "Slot 3", "Slot 4", "Slot 5", "Slot 6", "Slot 7", "Slot 8", "Slot 9" };
 }

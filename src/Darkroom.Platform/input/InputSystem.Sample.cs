@@ -39,6 +39,7 @@ public sealed partial class InputSystem
             float perSecond = udt > 0f ? 1f / udt : 0f;
 
             SampleMovement(input);
+            SampleKeyListen(input);
             _wheel = input?.MouseWheelMove ?? 0f;
 
             _lookX = 0f;
@@ -104,8 +105,9 @@ public sealed partial class InputSystem
         {
             return;
         }
-        float h = Key(input, KeyCode.D, KeyCode.RIGHT) - Key(input, KeyCode.A, KeyCode.LEFT);
-        float v = Key(input, KeyCode.W, KeyCode.UP) - Key(input, KeyCode.S, KeyCode.DOWN);
+        // The letter keys can be rebound; the arrows always move.
+        float h = Key(input, _moveKeys[3], KeyCode.RIGHT) - Key(input, _moveKeys[2], KeyCode.LEFT);
+        float v = Key(input, _moveKeys[0], KeyCode.UP) - Key(input, _moveKeys[1], KeyCode.DOWN);
         if (input.IsGamepadAvailable)
         {
             h = Stronger(h, DeadZone(input.GetGamepadAxis(GamepadAxis.LEFT_X)));

@@ -28,6 +28,7 @@ public sealed partial class InputSystem
 
     private readonly Game _game;
     private readonly ButtonBinding[] _buttons = ButtonBinding.CreateDefaults();
+    private readonly KeyCode[] _moveKeys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D };
     private readonly TouchTracker _touches = new();
     private readonly HashSet<string> _unknownNames = new(StringComparer.Ordinal);
     private float _horizontal;

@@ -38,6 +38,14 @@ public static class SaveKeys
     /// <summary>Int 0/1, 0 when missing: the sounds that matter are written at the bottom of the screen.</summary>
     public const string Captions = "Captions";
 
+    /// <summary>
+    /// Int key codes, each missing until the player rebinds that action: "Key" followed by the
+    /// action's input name, e.g. "KeyRun", "KeyMoveForward".
+    /// </summary>
+    public const string KeyBindingPrefix = "Key";
+
+    public static string KeyBindingKey(string action) => KeyBindingPrefix + action;
+
     public const string LockStateSuffix = "LockState";
 
     /// <summary>
@@ -68,12 +76,18 @@ public static class SaveKeys
 
     private static readonly SaveKeyRule s_lockRule = SaveKeyRule.Int(0, 1);
 
+    private static readonly SaveKeyRule s_keyRule = SaveKeyRule.Int(1, (int)Darkroom.Platform.KeyCode.KP_EQUAL);
+
     /// <summary>The rule of a key (lock keys by their suffix), or null for a key the game does not read.</summary>
     public static SaveKeyRule? RuleFor(string key)
     {
         if (s_rules.TryGetValue(key, out var rule))
         {
             return rule;
+        }
+        if (key.StartsWith(KeyBindingPrefix, StringComparison.Ordinal) && Array.IndexOf(Darkroom.Services.KeyBindings.Actions, key[KeyBindingPrefix.Length..]) >= 0)
+        {
+            return s_keyRule;
         }
         return key.EndsWith(LockStateSuffix, StringComparison.Ordinal) ? s_lockRule : null;
     }

@@ -53,11 +53,41 @@ public sealed class InteractPrompt : Component
                 text = interact.m_keyboardItemId != -1 ? UseItemText(gc!, interact.m_keyboardItemId) : Describe(target, interact);
             }
         }
+        text = WithBoundKey(text);
         if (m_promptText != null && !ReferenceEquals(m_promptText.text, text) && m_promptText.text != text)
         {
             m_promptText.text = text;
         }
     }
+
+    /// <summary>
+    /// The prompt with the key "Interact" is bound to in place of the default "E" (the texts are
+    /// written for the default; a rebound key changes the first word). Cached: a steady prompt
+    /// allocates nothing.
+    /// </summary>
+    private string WithBoundKey(string text)
+    {
+        if (text.Length < 3 || text[0] != 'E' || text[1] != ' ')
+        {
+            return text;
+        }
+        var key = Game.Input.GetKey(InputNames.Interact);
+        if (key is KeyCode.E or KeyCode.NULL)
+        {
+            return text;
+        }
+        if (!ReferenceEquals(text, _promptIn) || key != _promptKey)
+        {
+            _promptIn = text;
+            _promptKey = key;
+            _promptOut = KeyNames.Of(key) + text[1..];
+        }
+        return _promptOut;
+    }
+
+    private string? _promptIn;
+    private KeyCode _promptKey;
+    private string _promptOut = "";
 
     /// <summary>What a press would do to <paramref name="target"/>; empty when it would do nothing to see.</summary>
     public static string Describe(GameObject target, Interact interact)

@@ -21,6 +21,7 @@ public static class StartupServices
         o.AddComponent<TargetFPS>();
         o.AddComponent<FirebaseManager>();
         o.AddComponent<DisplaySettings>();
+        o.AddComponent<KeyBindings>();
         if (game.Ads != null)
         {
             BuildAds(game);

@@ -16,7 +16,7 @@ public sealed class HudWindowTests : IDisposable
         var image = Shoot("settings", "100 keydown ESCAPE\n101 keyup ESCAPE\n300 keydown ESCAPE\n301 keyup ESCAPE\n310 keydown ESCAPE\n311 keyup ESCAPE\n320 keydown ESCAPE\n321 keyup ESCAPE\n330 mousemove 936 40\n335 mousedown LEFT\n336 mouseup LEFT\n", 360);
         // Between the brightness slider and the buttons the settings window is empty; the pause
         // window's "Exit to menu" button lies right behind that strip.
-        var (lo, hi) = Range(image, 540, 740, 428, 468);
+        var (lo, hi) = Range(image, 580, 780, 436, 500);
         Assert.True(hi - lo <= 2, $"the window below shows through: luma from {lo} to {hi} on an empty strip");
         // Its values are drawn beside the sliders (light text right of each track).
         Assert.True(Bright(image, 620, 720, 200, 420, 150) > 40, "no slider values beside the sliders");

@@ -90,7 +90,7 @@ public static class MainMenuScene
         menu.StartMenu_Panel = panel;
 
         UiKit.Label(p, "Title", "DARKROOM", Top, new Vector2(-90f, -42f), new Vector2(380f, 56f), 46, UiTextAlignment.MiddleLeft);
-        menu.m_xp_text = UiKit.Label(p, "XpText", "0 XP", Top, new Vector2(190f, -42f), new Vector2(180f, 40f), 28, UiTextAlignment.MiddleRight);
+        menu.m_xp_text = UiKit.Label(p, "XpText", "0 XP", Top, new Vector2(190f, -62f), new Vector2(180f, 36f), 26, UiTextAlignment.MiddleRight);
         menu.m_xp_text.color = LoadingScenes.BarColor;
 
         // Level.

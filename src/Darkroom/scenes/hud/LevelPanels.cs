@@ -58,6 +58,8 @@ internal static class LevelPanels
         UiKit.Toggle(t, "CaptionsToggle", "Captions", new Vector2(right, 40f), () => settings.captionsShown, settings.SetCaptions);
         UiKit.Toggle(t, "VSyncToggle", "Vsync", new Vector2(right, -15f), () => gc.Game.Window.vsync, settings.SetVSync);
         UiKit.Toggle(t, "FullscreenToggle", "Fullscreen", new Vector2(right, -70f), () => gc.Game.Window.fullscreen, settings.SetFullscreen);
+        var keys = KeysPanel.Build(canvas);
+        UiKit.Button(t, "KeysButton", "Keys...", Centre, new Vector2(left, -110f), new Vector2(300f, 46f), "KeysPanel.SetActive(true)", () => keys.SetActive(true));
 
         var apply = UiKit.Button(t, "ApplyButton", "Apply", Centre, new Vector2(-140f, -190f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
         apply.onClick.AddCall("BrightnessSetting.Apply", brightness.Apply);

@@ -87,6 +87,11 @@ public static class LevelLimits
         ["sparks.height"] = new(0, 50),
         ["machine.run_up"] = new(0.1, 60),
         ["machine.key_time"] = new(0, 60),
+        ["door.reach"] = new(0.1, 50),
+        ["interact.height"] = new(0, 50),
+        ["interact.size"] = new(0.05, 10),
+        ["tap.height"] = new(0, 50),
+        ["tap.size"] = new(0.05, 10),
     };
 
     /// <summary>The range of a number key of a section type (each part of a pair or a colour).</summary>
