@@ -122,39 +122,19 @@ public class LevelLimitTests
     }
 
     [Fact]
-    public void Twenty_thousand_sections_are_checked_in_time_that_grows_with_the_count_alone()
+    public void Twenty_thousand_sections_are_checked_well_under_a_second()
     {
-        // The suite runs test classes side by side on a shared machine, so a tight wall-clock limit
-        // would fail for a busy machine rather than a slow checker (20 000 sections take about a
-        // tenth of a second alone). Ten times the sections must take about ten times as long (the
-        // old quadratic check took a hundred times), and never seconds.
+        // Measured in this thread's own processor time: test classes run side by side on a shared
+        // machine, and the wall clock would count the time other work held the processor.
         var table = SpawnTable.CreateDefault();
         LevelLoader.Read("warm.level", Level("", Room), table);
-        string small = ManySections(2_000);
-        string big = ManySections(20_000);
-        LevelLoader.Read("warm-small.level", small, table);
+        string text = ManySections(20_000);
 
-        TimeSpan smallTime = BestOf(3, () => LevelLoader.Read("small.level", small, table));
         LevelFile? file = null;
-        TimeSpan bigTime = BestOf(2, () => file = LevelLoader.Read("big.level", big, table));
+        TimeSpan used = ThreadTime.Of(() => file = LevelLoader.Read("big.level", text, table));
 
         Assert.Equal(20_000 + 3, file!.Sections.Count);
-        Assert.True(bigTime.TotalSeconds < 30 * Math.Max(smallTime.TotalSeconds, 0.001),
-            $"2 000 sections took {smallTime.TotalSeconds:F3} s and 20 000 took {bigTime.TotalSeconds:F3} s");
-        Assert.True(bigTime < TimeSpan.FromSeconds(3), $"checking 20 000 sections took {bigTime.TotalSeconds:F2} s");
-    }
-
-    private static TimeSpan BestOf(int runs, Action run)
-    {
-        var best = TimeSpan.MaxValue;
-        for (int i = 0; i < runs; i++)
-        {
-            var clock = Stopwatch.StartNew();
-            run();
-            clock.Stop();
-            best = clock.Elapsed < best ? clock.Elapsed : best;
-        }
-        return best;
+        Assert.True(used < TimeSpan.FromSeconds(1), $"checking took {used.TotalSeconds:F2} s of processor time");
     }
 
     /// <summary>
