@@ -163,6 +163,13 @@ internal sealed class DesktopHost
         }
         stats?.Print(Console.Out);
         compare?.Print(Console.Out, _game.Renderer.Frame.meshCount);
+        if (_options.Screenshot != null && device.CaptureSucceeded == null && ReferenceEquals(_game.Renderer.device, device))
+        {
+            // The window was closed before --frames ran out (or without it): the last frame is
+            // drawn once more, so the picture is still written.
+            device.CapturePath = _options.Screenshot;
+            _game.Renderer.Render();
+        }
         if (_options.Screenshot != null && device.CaptureSucceeded != true)
         {
             Console.Error.WriteLine($"darkroom: the screenshot {_options.Screenshot} was not written.");

@@ -155,16 +155,21 @@ internal static class SceneShaderSource
         #endif
         #ifdef SPOT
             float z = max(fragSpot.z, 0.05);
-            float iw = 1.0 / z;
-            vec2 q = fragSpot.xy * iw;
+            // One division for both the perspective (1/z) and the fall-off: twice as strong at the
+            // lens as at spotNear, then fading as one over the distance.
+            float d = 1.0 / (z * (spotNear + z));
+            vec2 q = fragSpot.xy * ((spotNear + z) * d);
             float cone = max(spotShape.x - dot(q, q) * spotShape.y, 0.0);
-            // Twice as strong at the lens as at spotNear, then fading as one over the distance.
-            light += spotTint * (cone * fragSpot.w * iw * (2.0 * spotNear) / (spotNear + z));
+            light += spotTint * (cone * fragSpot.w * (2.0 * spotNear) * d);
+            // A soft shoulder on the brightest channel (the hue stays): light up to the knee stays
+            // as it is, above it bends towards 1 and never clips, so a bright wall right in front
+            // of the flashlight keeps its pattern. Only on meshes the spot may reach: the dim lamps
+            // alone stay below the knee.
+            float m = max(max(light.r, light.g), max(light.b, 0.0001));
+            float o = max(m - 0.4, 0.0);
+            float t = 1.0 + o * 1.6667;
+            light *= (min(m, 0.4) * t + o) / (m * t);
         #endif
-            // A soft shoulder: light up to the knee stays as it is, above it bends towards 1 and
-            // never clips, so a bright wall right in front of the flashlight keeps its pattern.
-            vec3 over = max(light - 0.4, 0.0);
-            light = min(light, vec3(0.4)) + over / (1.0 + over * 1.6667);
         #ifdef PICTURE
             light = light * texture(texture0, fragUv).rgb + fragAdd;
         #endif

@@ -130,6 +130,7 @@ public sealed class HouseAdOverlay : Component
             }
         });
         _full = full;
+        Game.Input.coveredByOverlay = true;
         return true;
     }
 
@@ -140,6 +141,15 @@ public sealed class HouseAdOverlay : Component
         {
             Game.Destroy(_full.Root);
             _full = null;
+            Game.Input.coveredByOverlay = false;
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_full != null)
+        {
+            Game.Input.coveredByOverlay = false;
         }
     }
 
@@ -170,6 +180,7 @@ public sealed class HouseAdOverlay : Component
             return;
         }
         _full = null;
+        Game.Input.coveredByOverlay = false;
         Game.Destroy(f.Root);
         Closed?.Invoke(f.Ad, watched);
     }

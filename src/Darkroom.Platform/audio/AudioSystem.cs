@@ -42,6 +42,12 @@ public sealed partial class AudioSystem
 
     public void ClearPlayed() => _played.Clear();
 
+    /// <summary>
+    /// Drops the plays whose object is gone, once its scene is unloaded: the record must not keep
+    /// an old level's objects (and through them the whole level) reachable after a restart.
+    /// </summary>
+    internal void ForgetDestroyedSources() => _played.RemoveAll(static p => p.sourceObject.IsDestroyed);
+
     public int CountPlays(AudioClip clip)
     {
         int n = 0;

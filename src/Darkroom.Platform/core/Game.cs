@@ -362,6 +362,7 @@ public sealed partial class Game
             DestroyNow(r);
         }
         Compact();
+        _audio?.ForgetDestroyedSources();
     }
 
     internal void RunEndOfFrame()

@@ -47,6 +47,8 @@ internal sealed class ButtonBinding
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
         new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
         new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),
+        new(InputNames.SliderDown, [KeyCode.LEFT], [], [GamepadButton.LEFT_FACE_LEFT]),
+        new(InputNames.SliderUp, [KeyCode.RIGHT], [], [GamepadButton.LEFT_FACE_RIGHT]),
         new(InputNames.Slots[0], [KeyCode.ONE, KeyCode.KP_1], [], []),
         new(InputNames.Slots[1], [KeyCode.TWO, KeyCode.KP_2], [], []),
         new(InputNames.Slots[2], [KeyCode.THREE, KeyCode.KP_3], [], []),
@@ -76,6 +78,27 @@ internal sealed class ButtonBinding
         }
         _keysHeld = AnyKey(device);
         Held |= _keysHeld;
+    }
+
+    /// <summary>
+    /// Reads the device while something covers the game: the button is let go and presses made
+    /// meanwhile are counted as seen, so none of them comes through once the game is uncovered.
+    /// </summary>
+    public void SampleCovered(IInputDevice? device)
+    {
+        WentUp = Held;
+        WentDown = false;
+        Held = false;
+        _othersHeld = false;
+        if (device != null)
+        {
+            CountPresses(device);
+            _keysHeld = AnyKey(device);
+        }
+        else
+        {
+            _keysHeld = false;
+        }
     }
 
     /// <summary>Takes back this frame's press, once something else has used it.</summary>

@@ -26,6 +26,12 @@ public static class InputNames
     /// <summary>Moves the keyboard focus to the previous button (Up).</summary>
     public const string FocusPrevious = "FocusPrevious";
 
+    /// <summary>Moves the focused slider down (Left).</summary>
+    public const string SliderDown = "SliderDown";
+
+    /// <summary>Moves the focused slider up (Right).</summary>
+    public const string SliderUp = "SliderUp";
+
     /// <summary>Held: the mouse is a free pointer for the HUD while playing (Tab).</summary>
     public const string FreeCursor = "FreeCursor";
 

@@ -23,9 +23,17 @@ public sealed partial class InputSystem
                 _screenSize = d.ScreenSize;
             }
 
+            bool covered = coveredByOverlay;
             foreach (var b in _buttons)
             {
-                b.Sample(input, !touchMode);
+                if (covered && !IsPanelButton(b.Name))
+                {
+                    b.SampleCovered(input);
+                }
+                else
+                {
+                    b.Sample(input, !touchMode);
+                }
             }
             PressPanelKeys(input);
 
@@ -38,7 +46,7 @@ public sealed partial class InputSystem
             float udt = _game.Time.unscaledDeltaTime;
             float perSecond = udt > 0f ? 1f / udt : 0f;
 
-            SampleMovement(input);
+            SampleMovement(covered ? null : input);
             SampleKeyListen(input);
             _wheel = input?.MouseWheelMove ?? 0f;
 
@@ -55,7 +63,7 @@ public sealed partial class InputSystem
             FeedUi();
             SampleTouchLook(perSecond);
 
-            if (input != null && input.IsGamepadAvailable)
+            if (input != null && !covered && input.IsGamepadAvailable)
             {
                 _lookX += DeadZone(input.GetGamepadAxis(GamepadAxis.RIGHT_X)) * GamepadLookRate;
                 _lookY -= DeadZone(input.GetGamepadAxis(GamepadAxis.RIGHT_Y)) * GamepadLookRate;
@@ -86,6 +94,14 @@ public sealed partial class InputSystem
         {
             _game.Ui.MoveFocus(-1);
         }
+        if (Find(InputNames.SliderDown, report: false)!.WentDown)
+        {
+            _game.Ui.StepFocusedSlider(-1);
+        }
+        else if (Find(InputNames.SliderUp, report: false)!.WentDown)
+        {
+            _game.Ui.StepFocusedSlider(1);
+        }
         if (Find(InputNames.Submit, report: false)!.WentDown && !alt)
         {
             // Alt+Enter belongs to the window (fullscreen).
@@ -96,6 +112,10 @@ public sealed partial class InputSystem
             Find(InputNames.Pause, report: false)!.Consume();
         }
     }
+
+    /// <summary>The buttons that work the UI rather than the game (they still work under an overlay).</summary>
+    private static bool IsPanelButton(string name) =>
+        name is InputNames.Submit or InputNames.Cancel or InputNames.FocusNext or InputNames.FocusPrevious;
 
     private void SampleMovement(IInputDevice? input)
     {

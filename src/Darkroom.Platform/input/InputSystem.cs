@@ -67,7 +67,14 @@ public sealed partial class InputSystem
     /// <summary>Whether the cursor was captured when this frame's input was read: the mouse is the crosshair for the whole frame.</summary>
     public bool cursorCapturedThisFrame => _capturedAtSample;
 
-    public bool cursorCaptured => _captureRequested && !touchMode && _focused && device != null && !_freeCursorHeld;
+    public bool cursorCaptured => _captureRequested && !touchMode && _focused && device != null && !_freeCursorHeld && !coveredByOverlay;
+
+    /// <summary>
+    /// A full-screen overlay (an advert) covers the game: the game's buttons, movement and look
+    /// read nothing, as if the player had let go; Enter, Escape and the pointer still reach the
+    /// UI on top, and the cursor is free.
+    /// </summary>
+    public bool coveredByOverlay { get; set; }
 
     /// <summary>The pointer; while the cursor is captured, the centre of the screen (the crosshair).</summary>
     public Vector2 mousePosition => _capturedAtSample ? _screenSize / 2f : ToScreen(_devicePointer);

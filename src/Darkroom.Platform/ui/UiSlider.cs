@@ -13,6 +13,12 @@ public sealed class UiSlider : Component, IPointerDownHandler, IDragHandler
 {
     public bool interactable = true;
 
+    /// <summary>Takes part in keyboard focus; Left and Right then move it by <see cref="keyStep"/>.</summary>
+    public bool navigable;
+
+    /// <summary>A key press's step as a share of the range (whole-number sliders step by 1).</summary>
+    public float keyStep = 0.05f;
+
     /// <summary>Stretched from the left edge to the value's position.</summary>
     public UiRect? fillRect;
 

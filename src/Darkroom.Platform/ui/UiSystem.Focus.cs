@@ -1,23 +1,32 @@
 namespace Darkroom.Platform;
 
 /// <summary>
-/// Keyboard focus over the buttons that take part in it (<see cref="UiButton.navigable"/>): Tab,
-/// the arrow keys or Shift+Tab move it in reading order among the buttons the pointer could press
-/// now (so a window on top keeps it to its own buttons), Enter presses it, and the focused button
-/// is drawn with a frame.
+/// Keyboard focus over the buttons and sliders that take part in it (<see cref="UiButton.navigable"/>,
+/// <see cref="UiSlider.navigable"/>): Tab, the arrow keys or Shift+Tab move it in reading order
+/// among those the pointer could reach now (so a window on top keeps it to its own), Enter presses
+/// a focused button, Left and Right move a focused slider, and the focused one is drawn with a frame.
 /// </summary>
 public sealed partial class UiSystem
 {
     private const float FrameWidth = 3f;
     private const float RowTolerance = 6f;
 
-    private readonly List<UiButton> _reachable = new();
+    private readonly List<Component> _reachable = new();
 
     /// <summary>The frame's colour around the focused button.</summary>
     public static readonly Color FocusColor = new(0.95f, 0.78f, 0.35f, 1f);
 
     /// <summary>The focused button, or null; one the pointer can no longer reach counts as none.</summary>
     public UiButton? FocusedButton
+    {
+        get => Focused as UiButton;
+        set => _focused = value;
+    }
+
+    /// <summary>The focused slider, or null.</summary>
+    public UiSlider? FocusedSlider => Focused as UiSlider;
+
+    private Component? Focused
     {
         get
         {
@@ -27,10 +36,22 @@ public sealed partial class UiSystem
             }
             return _focused;
         }
-        set => _focused = value;
     }
 
-    private UiButton? _focused;
+    private Component? _focused;
+
+    /// <summary>Moves the focused slider one key step down (negative) or up; false when no slider has the focus.</summary>
+    public bool StepFocusedSlider(int direction)
+    {
+        var s = FocusedSlider;
+        if (s == null || !s.interactable)
+        {
+            return false;
+        }
+        float step = s.wholeNumbers ? 1f : (s.maxValue - s.minValue) * s.keyStep;
+        s.value += Math.Sign(direction) * step;
+        return true;
+    }
 
     /// <summary>Moves the focus one button on (positive) or back; false when no button takes it.</summary>
     public bool MoveFocus(int step)
@@ -79,10 +100,12 @@ public sealed partial class UiSystem
         _reachable.Clear();
         for (int i = 0; i < _graphics.Count; i++)
         {
-            var b = _graphics[i].GetComponent<UiButton>();
-            if (b != null && b.image == _graphics[i] && CanReachCollected(b) && !_reachable.Contains(b))
+            var g = _graphics[i];
+            Component? c = g.GetComponent<UiButton>() is { } button && button.image == g ? button
+                : g.GetComponent<UiSlider>() is { } slider && g is UiImage ? slider : null;
+            if (c != null && CanReachCollected(c) && !_reachable.Contains(c))
             {
-                _reachable.Add(b);
+                _reachable.Add(c);
             }
         }
         // Reading order: rows from the top of the screen down, left to right within a row.
@@ -98,16 +121,22 @@ public sealed partial class UiSystem
         });
     }
 
-    private bool CanReach(UiButton b)
+    private bool CanReach(Component c)
     {
         CollectGraphics();
-        return CanReachCollected(b);
+        return CanReachCollected(c);
     }
 
-    /// <summary>Pressable now: navigable, interactable, shown, and what the pointer would hit at its centre.</summary>
-    private bool CanReachCollected(UiButton b)
+    /// <summary>Usable now: navigable, interactable, shown, and what the pointer would hit at its centre.</summary>
+    private bool CanReachCollected(Component b)
     {
-        if (!b.navigable || !b.interactable || !b.isActiveAndEnabled || b.GetComponent<UiRect>() is not UiRect rect)
+        bool takesFocus = b switch
+        {
+            UiButton button => button.navigable && button.interactable,
+            UiSlider slider => slider.navigable && slider.interactable,
+            _ => false,
+        };
+        if (!takesFocus || !b.isActiveAndEnabled || b.GetComponent<UiRect>() is not UiRect rect)
         {
             return false;
         }

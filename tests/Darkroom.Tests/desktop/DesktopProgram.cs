@@ -34,16 +34,48 @@ internal static class DesktopProgram
     }
 
     /// <summary>Why the window tests cannot run here, or null when there is a display.</summary>
-    public static string? NoDisplayReason()
+    public static string? NoDisplayReason() => s_noDisplayReason.Value;
+
+    private static readonly Lazy<string?> s_noDisplayReason = new(FindNoDisplayReason);
+
+    private static string? FindNoDisplayReason()
     {
         if (!OperatingSystem.IsLinux())
         {
             return null;
         }
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return display ? null : "no DISPLAY or WAYLAND_DISPLAY: the window tests need a display (run the tests under xvfb-run -a)";
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "no DISPLAY: the window tests need an X display (run the tests under xvfb-run -a)";
+        }
+        // The program refuses a display that does not answer, so its window tests cannot run either.
+        return XDisplayAnswers(display) ? null : $"DISPLAY={display} names no X server that answers: the window tests need one (run the tests under xvfb-run -a)";
     }
+
+    private static bool XDisplayAnswers(string display)
+    {
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
+            {
+                return false;
+            }
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>Runs the program; <paramref name="environment"/> sets (or, with null, removes) variables of its environment.</summary>
     public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)

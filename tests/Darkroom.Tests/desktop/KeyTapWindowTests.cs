@@ -10,48 +10,69 @@ namespace Darkroom.Tests.Desktop;
 /// </summary>
 public sealed class KeyTapWindowTests : IDisposable
 {
-    private const int Taps = 10;
+    // A 12 ms tap falls between two frames about one time in four: twenty all kept by luck is one chance in 700.
+    private const int Taps = 20;
     private readonly string _dir = Directory.CreateTempSubdirectory("darkroom-taps-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [XTestFact]
-    public void TenTwelveMillisecondTapsAreAllRecorded()
+    public void TwentyTwelveMillisecondTapsAreAllRecorded()
     {
         // A display of its own: the keys and the pointer must reach this window and no other
         // test's window on the shared display.
         using var server = StartServer(out string display);
         string record = Path.Combine(_dir, "taps.txt");
-        var psi = DesktopProgram.StartInfo(["--level", "first_floor", "--frames", "900", "--record", record, "--data-dir", Path.Combine(_dir, "data")]);
+        var psi = DesktopProgram.StartInfo(["--level", "first_floor", "--frames", "1800", "--record", record, "--data-dir", Path.Combine(_dir, "data")]);
         psi.Environment["DISPLAY"] = display;
         using var turn = DesktopProgram.TakeTurn();
         using var program = Process.Start(psi)!;
-        var output = program.StandardOutput.ReadToEndAsync();
+        _ = program.StandardOutput.ReadToEndAsync();
         var error = program.StandardError.ReadToEndAsync();
         try
         {
-            // The record's first frame is written once the window runs.
+            // The record's first frame (a line after the header) is written once the window runs.
             var wait = Stopwatch.StartNew();
-            while (!(File.Exists(record) && File.ReadAllText(record).Contains("1 mousemove", StringComparison.Ordinal)))
+            while (!(File.Exists(record) && Count(record, "") > 1))
             {
                 Assert.True(wait.Elapsed.TotalSeconds < 60 && !program.HasExited, "the window did not start recording");
                 Thread.Sleep(50);
             }
-            Thread.Sleep(1000);
-            SendTaps(display);
+            SendTaps(display, record);
+            // The record is written as the frames go; give the last taps' frames a moment.
+            wait.Restart();
+            while (Count(record, " keyup F") < Taps && wait.Elapsed.TotalSeconds < 5 && !program.HasExited)
+            {
+                Thread.Sleep(50);
+            }
+            Assert.False(program.HasExited, $"the program ended early: {(program.HasExited ? error.Result : "")}");
         }
         finally
         {
-            if (!program.WaitForExit(120_000))
+            // Its frame budget is only a safety net: the record holds what the test needs now.
+            if (!program.HasExited)
             {
                 program.Kill(entireProcessTree: true);
             }
+            program.WaitForExit();
             server.Kill();
+            server.WaitForExit();
         }
-        Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {error.Result}");
-        int downs = File.ReadAllLines(record).Count(l => l.EndsWith(" keydown F", StringComparison.Ordinal));
-        int ups = File.ReadAllLines(record).Count(l => l.EndsWith(" keyup F", StringComparison.Ordinal));
+        int downs = Count(record, " keydown F");
+        int ups = Count(record, " keyup F");
         Assert.True(downs == Taps && ups == Taps, $"{downs} presses and {ups} releases of F recorded for {Taps} taps of 12 ms");
+    }
+
+    private static int Count(string record, string ending)
+    {
+        using var stream = new FileStream(record, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        int n = 0;
+        while (reader.ReadLine() is string line)
+        {
+            n += line.EndsWith(ending, StringComparison.Ordinal) ? 1 : 0;
+        }
+        return n;
     }
 
     /// <summary>An X server on a display number it picks itself (free at the time).</summary>
@@ -74,7 +95,7 @@ public sealed class KeyTapWindowTests : IDisposable
         return server;
     }
 
-    private static void SendTaps(string name)
+    private static void SendTaps(string name, string record)
     {
         nint text = Marshal.StringToCoTaskMemUTF8(name);
         nint display = XOpenDisplay(text);
@@ -85,7 +106,20 @@ public sealed class KeyTapWindowTests : IDisposable
             // Keys go to the window under the pointer when nothing manages the focus.
             XTestFakeMotionEvent(display, -1, 640, 360, 0);
             XFlush(display);
-            Thread.Sleep(200);
+            // On a busy machine the window may take a while to get the keys: press G (bound to
+            // nothing) until the record shows it.
+            uint g = XKeysymToKeycode(display, 0x67);
+            var wait = Stopwatch.StartNew();
+            while (Count(record, " keydown G") == 0)
+            {
+                Assert.True(wait.Elapsed.TotalSeconds < 30, "the window never got a key");
+                XTestFakeKeyEvent(display, g, 1, 0);
+                XFlush(display);
+                Thread.Sleep(100);
+                XTestFakeKeyEvent(display, g, 0, 0);
+                XFlush(display);
+                Thread.Sleep(300);
+            }
             uint f = XKeysymToKeycode(display, 0x66);
             for (int i = 0; i < Taps; i++)
             {
@@ -94,7 +128,7 @@ public sealed class KeyTapWindowTests : IDisposable
                 Thread.Sleep(12);
                 XTestFakeKeyEvent(display, f, 0, 0);
                 XFlush(display);
-                Thread.Sleep(150 + (i * 7));
+                Thread.Sleep(90 + (i * 7));
             }
             Thread.Sleep(200);
         }

@@ -278,6 +278,32 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheOptionsSlidersTakeTheFocusAndMoveWithLeftAndRight()
+    {
+        using var rig = new MenuRig();
+        rig.Open();
+        rig.Tap(KeyCode.ENTER); // the headphones notice
+        rig.Click("OptionsButton");
+        var volume = rig.Menu.volumeSlider!;
+        volume.value = 0.5f;
+
+        rig.Tap(KeyCode.TAB); // the first in reading order: the volume slider
+        Assert.Same(volume, rig.Game.Ui.FocusedSlider);
+        rig.Tap(KeyCode.LEFT);
+        rig.Tap(KeyCode.LEFT);
+        Assert.Equal(0.4f, volume.value, 4);
+        rig.Tap(KeyCode.RIGHT);
+        Assert.Equal(0.45f, volume.value, 4);
+
+        rig.Tap(KeyCode.TAB);
+        Assert.Same(rig.Menu.sensitivitySlider, rig.Game.Ui.FocusedSlider);
+        rig.Tap(KeyCode.TAB);
+        Assert.Equal("ApplyButton", rig.Game.Ui.FocusedButton!.name);
+        rig.Tap(KeyCode.ENTER);
+        Assert.Equal(0.45f, SaveStore.readFloat(SaveKeys.Volume), 4);
+    }
+
+    [Fact]
     public void QuitAsksTheHostToEnd()
     {
         using var rig = new MenuRig();

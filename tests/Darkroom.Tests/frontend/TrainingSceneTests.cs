@@ -126,6 +126,61 @@ public class TrainingSceneTests : IDisposable
         Assert.True(Manager.levelArray[0].activeSelf);
     }
 
+    [Fact]
+    public void EveryRoomsGoalCanBeWalkedToFromItsStartAndNoRoomLeadsIntoAnother()
+    {
+        Open();
+        var nav = _host.Game.Navigation;
+        var starts = new List<Vector3>();
+        var goals = new List<Vector3>();
+        for (int i = 0; i < Manager.levelArray.Count; i++)
+        {
+            starts.Add(Room(i).m_startPosition - new Vector3(0f, 1f, 0f));
+            goals.Add(Manager.levelArray[i].GetComponentInChildren<TrainingGoal>(includeInactive: true)!.transform.position);
+        }
+        for (int i = 0; i < starts.Count; i++)
+        {
+            for (int j = 0; j < goals.Count; j++)
+            {
+                // The crouching room's way on is the duct, where enemies (and so the walking area) do not fit.
+                bool walkable = i == j && i != 1;
+                Assert.True(nav.IsReachable(starts[i], goals[j]) == walkable, $"room {i}'s start and room {j}'s goal: reachable {nav.IsReachable(starts[i], goals[j])}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDuctLetsACrouchingPlayerThroughAndStopsAStandingOne(bool crouch)
+    {
+        SaveStore.writeInt(SaveKeys.CurrentLevel, 1);
+        Open();
+        var goal = Manager.levelArray[1].GetComponentInChildren<TrainingGoal>()!.transform.position;
+        // The duct runs east along the goal's row, three cells long, from five cells west of the goal.
+        var player = Gc.player!;
+        player.transform.SetPositionAndRotation(goal + new Vector3(-12f, 1f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        _host.Step(5);
+        if (crouch)
+        {
+            Tap(KeyCode.C);
+            _host.StepSeconds(0.6f);
+        }
+        _input.KeyDown(KeyCode.W);
+        _host.StepSeconds(11f); // crouching is slow
+        _input.KeyUp(KeyCode.W);
+
+        float x = player.transform.position.X;
+        if (crouch)
+        {
+            Assert.True(x > goal.X - 5f, $"the crouching player stopped at x={x}; the duct ends at {goal.X - 5f}");
+        }
+        else
+        {
+            Assert.True(x < goal.X - 9f, $"the standing player got to x={x}; the duct starts at {goal.X - 9f}");
+        }
+    }
+
     private sealed class Vec3Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.05f;

@@ -149,6 +149,8 @@ public static class MainMenuScene
         var b = body.transform;
         menu.volumeSlider = UiKit.Slider(b, "VolumeSlider", "Volume", new Vector2(20f, 110f), 0f, 1f, false);
         menu.sensitivitySlider = UiKit.Slider(b, "SensitivitySlider", "Look speed", new Vector2(20f, 50f), 0.5f, 10f, false);
+        menu.volumeSlider.navigable = true;
+        menu.sensitivitySlider.navigable = true;
         var apply = MenuButton(b, "ApplyButton", "Apply", new Vector2(-130f, -40f), new Vector2(220f, 50f), "MainMenu.ApplyConfig", menu.ApplyConfig, 24);
         apply.isSubmit = true;
         var back = MenuButton(b, "BackButton", "Back", new Vector2(130f, -40f), new Vector2(220f, 50f), "MainMenu.CloseOption", menu.CloseOption, 24);

@@ -108,6 +108,19 @@ public sealed class HouseAdServiceTests : IDisposable
         Assert.True(_host.Game.Ui.Cancel()); // Escape is taken by the advert, and does nothing yet
         Assert.Same(ad, overlay.fullScreenAd);
 
+        // The advert covers the game: its keys read nothing while it is up.
+        var keys = new ScriptedInputDevice();
+        _host.Game.Input.device = keys;
+        keys.KeyDown(KeyCode.LEFT_SHIFT);
+        keys.KeyDown(KeyCode.W);
+        _host.Step();
+        Assert.True(_host.Game.Input.coveredByOverlay);
+        Assert.False(_host.Game.Input.GetButton(InputNames.Run));
+        Assert.Equal(0f, _host.Game.Input.GetAxis(InputNames.Vertical));
+        keys.TapKey(KeyCode.P);
+        _host.Step();
+        Assert.False(_host.Game.Input.GetButtonDown(InputNames.Pause));
+
         _host.StepSeconds(0.5f);
         Assert.NotNull(overlay.closeButton);
         Assert.True(_host.Game.Ui.DrawList.ContainsText(HouseAdOverlay.CloseCaption));
@@ -115,8 +128,14 @@ public sealed class HouseAdServiceTests : IDisposable
         Assert.Equal(new Rect(0, 0, 1280, 720), cover.rect);
 
         overlay.closeButton!.Press();
+        _host.Step();
+        // A press made while covered does not come through afterwards.
+        Assert.False(_host.Game.Input.GetButtonDown(InputNames.Pause));
         Settle(2);
         Assert.Null(overlay.fullScreenAd);
+        Assert.False(_host.Game.Input.coveredByOverlay);
+        Assert.True(_host.Game.Input.GetButton(InputNames.Run));
+        Assert.Equal(1f, _host.Game.Input.GetAxis(InputNames.Vertical));
         Assert.False(_host.Game.Ui.DrawList.ContainsText("FIRST FLOOR"));
         Assert.Equal(new[] { "impression", "opened", "closed" }, events);
     }

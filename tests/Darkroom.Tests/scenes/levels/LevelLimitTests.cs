@@ -122,19 +122,33 @@ public class LevelLimitTests
     }
 
     [Fact]
-    public void Twenty_thousand_sections_are_checked_well_under_a_second()
+    public void A_hundred_thousand_sections_are_checked_in_seconds_not_minutes()
     {
-        // Measured in this thread's own processor time: test classes run side by side on a shared
-        // machine, and the wall clock would count the time other work held the processor.
+        // The suite runs test classes side by side on a shared machine, so neither a tight limit nor
+        // a ratio of two short timings holds up. Linear checking does these 100 000 sections in about
+        // half a second alone (20 000 in a tenth); the old quadratic checks took over 90 s. A bound
+        // far between the two fails for a slow checker only.
         var table = SpawnTable.CreateDefault();
         LevelLoader.Read("warm.level", Level("", Room), table);
-        string text = ManySections(20_000);
-
+        string big = ManySections(100_000);
         LevelFile? file = null;
-        TimeSpan used = ThreadTime.Of(() => file = LevelLoader.Read("big.level", text, table));
+        TimeSpan time = BestOf(2, () => file = LevelLoader.Read("big.level", big, table));
 
-        Assert.Equal(20_000 + 3, file!.Sections.Count);
-        Assert.True(used < TimeSpan.FromSeconds(1), $"checking took {used.TotalSeconds:F2} s of processor time");
+        Assert.Equal(100_000 + 3, file!.Sections.Count);
+        Assert.True(time < TimeSpan.FromSeconds(15), $"checking 100 000 sections took {time.TotalSeconds:F2} s");
+    }
+
+    private static TimeSpan BestOf(int runs, Action run)
+    {
+        var best = TimeSpan.MaxValue;
+        for (int i = 0; i < runs; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            run();
+            clock.Stop();
+            best = clock.Elapsed < best ? clock.Elapsed : best;
+        }
+        return best;
     }
 
     /// <summary>
@@ -145,12 +159,17 @@ public class LevelLimitTests
     {
         var sb = new StringBuilder(Level(""));
         var symbols = new StringBuilder();
-        int items = sections / 4;
+        int placed = Math.Min(20_000, sections / 2); // one CJK character each
+        int items = Math.Min(10_000, (sections - placed) / 2); // ids stay within their range
         for (int i = 0; i < items; i++)
         {
-            sb.Append($"\n[item i{i}]\nid = {i}\nlabel = Item {i}\n[picture p{i}]\neffect = Null\n");
+            sb.Append($"\n[item i{i}]\nid = {i}\nlabel = Item {i}\n");
         }
-        for (int i = 0; i < sections - (2 * items); i++)
+        for (int i = 0; i < sections - placed - items; i++)
+        {
+            sb.Append($"\n[picture p{i}]\neffect = Null\n");
+        }
+        for (int i = 0; i < placed; i++)
         {
             char symbol = (char)(0x4E00 + i); // CJK characters: thousands of distinct symbols
             sb.Append(i % 2 == 0 ? $"\n[pickup k{i}]\nsymbol = {symbol}\nitem = {i % items}\n" : $"\n[noise n{i}]\nsymbol = {symbol}\n");
