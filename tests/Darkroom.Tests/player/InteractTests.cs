@@ -192,4 +192,21 @@ public class InteractTests
         h.PressInteract();
         Assert.True(h.Hand.m_takeItem);
     }
+
+    [Fact]
+    public void AimingAtAPickupWithItemsInTheRowAllocatesNothingAFrame()
+    {
+        using var h = new HandLevel();
+        h.Inventory.AddItem(1, 1);
+        h.Inventory.AddItem(2, 3);
+        h.Face(HandLevel.Centre(h.Pickup("keys")));
+        h.Host.Step(30);
+        var prompt = h.Gc.gameControllPanel!.GetComponent<InteractPrompt>()!;
+        Assert.Equal(InteractPrompt.TakeText, prompt.m_promptText!.text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Host.Step(60);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes in 60 frames");
+    }
 }
