@@ -57,12 +57,21 @@ public sealed class InputScript
     public static InputScript Parse(string text, string fileName = "input") => new(InputScriptParser.Parse(text, fileName));
 
     /// <summary>Reads a script file; a missing or unreadable file is an <see cref="InputScriptException"/> too.</summary>
+    /// <summary>Far above a long recording (an hour of busy input is a few megabytes).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     public static InputScript Load(string path)
     {
         string text;
-        if (Directory.Exists(path))
+        var kind = FileKind.Of(path);
+        if (kind is FileKind.Type.Folder or FileKind.Type.Fifo or FileKind.Type.Device or FileKind.Type.Socket)
         {
-            throw new InputScriptException(path, 0, "is a folder, not an input script");
+            // Reading a pipe or a device would wait for ever, or never end.
+            throw new InputScriptException(path, 0, $"is {FileKind.Describe(kind)}, not an input script");
+        }
+        if (kind == FileKind.Type.Regular && new FileInfo(path).Length > MaxFileBytes)
+        {
+            throw new InputScriptException(path, 0, $"is {new FileInfo(path).Length} bytes; an input script can be at most {MaxFileBytes / (1024 * 1024)} MB");
         }
         try
         {

@@ -114,6 +114,8 @@ public sealed class DesktopProgramTests : IDisposable
     {
         { ["--data-dir", ""], "--data-dir needs a folder" },
         { ["--input", "{dir}"], "is a folder" },
+        { ["--input", "{dir}/pipe"], "is a named pipe, not an input script" },
+        { ["--level", "{dir}/pipe.level"], "is a named pipe, not a level file" },
         { ["--screenshot", "{dir}/a-folder.png"], "is a folder" },
         { ["--screenshot", "{dir}/a-file/shot.png"], "cannot be made" },
         { ["--record", "{dir}/no/such/folder/run.input"], "does not exist" },
@@ -125,6 +127,11 @@ public sealed class DesktopProgramTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_dir, "a-folder.png"));
         File.WriteAllText(Path.Combine(_dir, "a-file"), "");
+        foreach (var pipe in new[] { "pipe", "pipe.level" })
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(_dir, pipe));
+            mkfifo.WaitForExit();
+        }
         var run = DesktopProgram.Run(args.Select(a => a.Replace("{dir}", _dir, StringComparison.Ordinal)), withoutDisplay: true);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(mentioned, run.Error, StringComparison.Ordinal);

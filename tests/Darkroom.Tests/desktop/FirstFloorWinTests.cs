@@ -8,6 +8,7 @@ using Darkroom.Scenes.Levels;
 namespace Darkroom.Tests.Desktop;
 
 /// <summary>The first floor won in the real window: every picture, the fuse, the key, the exit.</summary>
+[Collection(LongWindowRuns.Name)]
 public sealed class FirstFloorWinTests : IDisposable
 {
     // Easy, and no enemy: the first floor has no mode 9, so nobody hunts. (A picture can call the
@@ -55,7 +56,7 @@ public sealed class FirstFloorWinTests : IDisposable
         string report = Path.Combine(_dir, "state.txt");
 
         // Uncapped (--frame-stats): the replay steps at its fixed 1/60 s whatever the real frame time.
-        var run = DesktopProgram.Run(["--frame-stats", "--level", "first_floor", "--frames", (frames + 40).ToString(CultureInfo.InvariantCulture), "--input", scriptFile, "--screenshot", png, "--report-state", report, "--data-dir", data]);
+        var run = DesktopProgram.Run(["--frame-stats", "--level", "first_floor", "--frames", (frames + 40).ToString(CultureInfo.InvariantCulture), "--input", scriptFile, "--screenshot", png, "--report-state", report, "--data-dir", data], timeoutSeconds: 400);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         string json = File.ReadAllText(report);

@@ -72,6 +72,8 @@ public static class LevelLimits
         ["interact_point.middle_time"] = new(0, 600),
         ["interact_point.end_time"] = new(0, 600),
         ["spawn.height"] = new(0, 50),
+        ["pickup.height"] = new(0, 50),
+        ["pickup.count"] = new(1, 1000),
         ["lamp.intensity"] = new(0, 10),
         ["lamp.range"] = new(0.1, 1000),
         ["lamp.height"] = new(-50, 50),

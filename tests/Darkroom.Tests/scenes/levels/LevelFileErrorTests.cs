@@ -54,6 +54,9 @@ public class LevelFileErrorTests
         { L(Head, "[door front]", "symbol = D", "[layout]", "######", "#SD.E#", "#....#", "######"), "t.level:11: the door [door front] at row 2, column 3 needs walls on two opposite sides" },
         { L(Head, "[item key]", "id = 1", "label = Key", "[layout]", "#####", "#S.E#", "#####"), "t.level:8: item ids run from 0 without gaps, but [item key] has id 1 with only 1 [item] section(s)" },
         { L(Head, "[door front]", "symbol = D", "key = 4", "[layout]", "#####", "#SDE#", "#####"), "t.level:9: 'key' in [door front] is item 4, which no [item] section has" },
+        { L(Head, "[item pill]", "id = 0", "label = Pill", "[pickup keys]", "symbol = K", "item = 3", "[layout]", "#####", "#SKE#", "#####"), "t.level:12: 'item' in [pickup keys] is item 3, which no [item] section has" },
+        { L(Head, "[item pill]", "id = 0", "label = Pill", "[pickup pills]", "symbol = K", "item = 0", "count = 0", "[layout]", "#####", "#SKE#", "#####"), "t.level:13: 'count' in [pickup pills] must be above 0, not '0'" },
+        { L(Head, "[item pill]", "id = 0", "label = Pill", "[pickup pills]", "symbol = K", "item = 0", "height = -0.5", "[layout]", "#####", "#SKE#", "#####"), "t.level:13: 'height' in [pickup pills] must be 0 or more, not '-0.5'" },
         { L(Head, "[door front]", "symbol = D", "locked = true", "[layout]", "#####", "#SDE#", "#####"), "t.level:9: 'locked' in [door front] works on automatic doors only (add automatic = true)" },
         { L(Head, "[door front]", "symbol = D", "automatic = true", "open = true", "[layout]", "#####", "#SDE#", "#####"), "t.level:10: [door front] is automatic and starts closed; it opens when someone walks up" },
         { L(Head, "[item pill]", "id = 0", "label = Pill", "[door front]", "symbol = D", "automatic = true", "key = 0", "[layout]", "#####", "#SDE#", "#####"), "t.level:13: 'key' in [door front] is item 0, the eye pill, which is never held in a slot: the door could not be unlocked" },
@@ -65,6 +68,13 @@ public class LevelFileErrorTests
         { L(Head, "[tap bell]", "symbol = B", "on_tap = bell.Ring()", "[layout]", "#####", "#SBE#", "#####"), "t.level:9: event 'on_tap' of [tap bell]: [tap bell] has no operation 'Ring'; it has InteractCall()" },
         { L(Head, "[lamp hall]", "symbol = L", "color = warm", "[layout]", "#####", "#SLE#", "#####"), "t.level:9: 'color' in [lamp hall] must be three numbers from 0 up such as 1, 0.8, 0.6, not 'warm'" },
         { L(Head, "[camera hall]", "symbol = C", "facing = up", "room = Hall", "[layout]", "#####", "#SCE#", "#####"), "t.level:9: 'facing' in [camera hall] must be north, east, south, west or degrees, not 'up'" },
+        { L(Head, "[camera hall]", "symbol = C", "room = Hall", "scanlines = true", "line_width = 12", "[layout]", "#####", "#SCE#", "#####"), "t.level:11: 'line_width' in [camera hall] must be from 0 to 10, not '12'" },
+        { L(Head, "[sparks fuse]", "symbol = F", "[layout]", "#####", "#SFE#", "#####"), "t.level:7: [sparks fuse] is missing the key 'remove_after'" },
+        { L(Head, "[prop jar]", "symbol = J", "shape = vase", "[layout]", "#####", "#SJE#", "#####"), "t.level:9: 'shape' in [prop jar] must be one of bottle, bin, not 'vase'" },
+        { L(Head, "[trigger cut]", "symbol = T", "on_enter = lights.DarkLight()", "[layout]", "#####", "#STE#", "#####"), "t.level:9: event 'on_enter' of [trigger cut] calls 'lights', which is no section of this file" },
+        { L(Head, "[light_control lights]", "[light_control more]", "[layout]", "#####", "#S.E#", "#####"), "t.level:8: a second [light_control] section; a level has one (the first is at line 7)" },
+        { L(Head, "[light_control lights]", "[events wake]", "on_delay = lights.Toggle()", "[layout]", "#####", "#S.E#", "#####"), "t.level:9: event 'on_delay' of [events wake]: [light_control lights] has no operation 'Toggle'; it has SwitchLight(), DarkLight(), BrightLight()" },
+        { L(Head, "[machine gen]", "symbol = G", "run_up = 100", "[layout]", "#####", "#SGE#", "#####"), "t.level:9: 'run_up' in [machine gen] must be from 0.1 to 60, not '100'" },
     };
 
     [Theory]
