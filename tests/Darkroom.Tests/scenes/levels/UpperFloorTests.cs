@@ -107,4 +107,27 @@ public sealed class UpperFloorTests : IDisposable
         Assert.Equal(printer.X, ghoul.lastSawPoint.X, 0.01f);
         Assert.True(watchman.m_useEnemyInteractPoints);
     }
+
+    [Fact]
+    public void BothHuntersWalkTheirRoundsForHalfAMinuteWithoutAFault()
+    {
+        Build(1);
+        GameControll.instance!.SkipCutscene();
+        var nurse = _ctx.Component<Enemy>("nurse");
+        var watchman = _ctx.Component<Enemy>("watchman");
+        _host.RunUntil(() => nurse.gameObject.activeSelf, 3f, "the hunters appear");
+        var travelled = new Dictionary<Enemy, float> { [nurse] = 0f, [watchman] = 0f };
+        var last = travelled.Keys.ToDictionary(e => e, e => e.transform.position);
+        for (int i = 0; i < 30 * 4; i++)
+        {
+            _host.StepSeconds(0.25f);
+            foreach (var e in last.Keys.ToList())
+            {
+                travelled[e] += Vector3.Distance(last[e], e.transform.position);
+                last[e] = e.transform.position;
+            }
+        }
+        Assert.All(travelled, t => Assert.True(t.Value > 10f, $"{t.Key.name} walked only {t.Value:0.0} units in 30 s"));
+        Assert.DoesNotContain(_host.Game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }
