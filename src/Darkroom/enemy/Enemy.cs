@@ -127,7 +127,7 @@ public sealed partial class Enemy : Component
 
     private WaitSeconds? _patrolWait;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // A copy made from a template must not share the template's list.
         wayPoints = new List<Transform>();
@@ -157,7 +157,7 @@ public sealed partial class Enemy : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (pauseEnemy)
         {

@@ -15,10 +15,12 @@ public sealed class ViewKeys : Component
 
     private readonly bool[] _held = new bool[s_keys.Length];
     private readonly bool[] _down = new bool[s_keys.Length];
+    private readonly int[] _presses = new int[s_keys.Length];
+    private IInputDevice? _counted;
     private bool _camerasWereOn;
     private bool _eyesWereOn;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var gc = GameControll.instance;
         ReadKeys();
@@ -69,9 +71,14 @@ public sealed class ViewKeys : Component
         for (int i = 0; i < s_keys.Length; i++)
         {
             bool held = device != null && device.IsKeyDown(s_keys[i]);
-            _down[i] = held && !_held[i];
+            // A tap released again between two frames (a slow frame) still counts as a press.
+            int presses = device?.GetKeyPressCount(s_keys[i]) ?? 0;
+            bool tapped = device != null && ReferenceEquals(device, _counted) && presses > _presses[i];
+            _down[i] = (held && !_held[i]) || tapped;
             _held[i] = held;
+            _presses[i] = presses;
         }
+        _counted = device;
     }
 
     private bool Down(KeyCode key) => _down[Array.IndexOf(s_keys, key)];

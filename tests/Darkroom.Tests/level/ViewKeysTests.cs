@@ -128,4 +128,17 @@ public sealed class ViewKeysTests : IDisposable
         Tap(KeyCode.Q);
         Assert.False(_gc.m_isOnEnemyEyesView, "no pill left");
     }
+
+    [Fact]
+    public void ATapReleasedBetweenTwoFramesStillCounts()
+    {
+        _gc.SetSecurityCameras();
+        _host.Step(2);
+        _keys.TapKey(KeyCode.RIGHT);
+        _host.Step();
+        Assert.Equal("Camera Lab", RoomShown);
+        _keys.TapKey(KeyCode.E);
+        _host.Step();
+        Assert.False(_gc.m_isOnSecurityCamerasView);
+    }
 }
