@@ -149,7 +149,12 @@ public sealed partial class Enemy : Component
             agent.speed = walkSpeed;
         }
         wpID = -1;
-        lastSawPoint = Vector3.Zero;
+        // A hidden enemy is first created when it appears, after the intro: a call that reached it
+        // while it was held back (a radio at the start) must keep its spot, or it searches the origin.
+        if (!searchPlayer)
+        {
+            lastSawPoint = Vector3.Zero;
+        }
     }
 
     protected override void OnUpdate()
