@@ -24,10 +24,12 @@ public sealed class HintSystem : Component
     public int currentHintIndex;
     private bool isHintCompleted;
 
-    private static HintSystem? s_instance;
+    // One per game thread (see Game.Running), so games in parallel tests keep their own.
+    [ThreadStatic]
+    private static HintSystem? t_instance;
 
     /// <summary>The first hint system created, while it lives in the running game.</summary>
-    public static HintSystem? instance => Game.IsLive(s_instance) ? s_instance : null;
+    public static HintSystem? instance => Game.IsLive(t_instance) ? t_instance : null;
 
     internal int CurrentLevelIndex => currentLevelIndex;
 
@@ -37,15 +39,15 @@ public sealed class HintSystem : Component
     {
         if (instance == null)
         {
-            s_instance = this;
+            t_instance = this;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this)
+        if (t_instance == this)
         {
-            s_instance = null;
+            t_instance = null;
         }
     }
 
