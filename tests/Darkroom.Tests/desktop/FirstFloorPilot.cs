@@ -4,6 +4,7 @@ using Darkroom.Headless.Autoplay;
 using Darkroom.Items;
 using Darkroom.Level;
 using Darkroom.Platform;
+using Darkroom.Player;
 using Darkroom.World;
 
 namespace Darkroom.Tests.Desktop;
