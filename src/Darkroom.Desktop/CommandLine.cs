@@ -58,6 +58,9 @@ internal static class CommandLine
 
     private static readonly Option<bool> s_plain = new("--plain-drawing") { Hidden = true };
 
+    // For the load benchmark: a line once the first frame is drawn, the memory held at exit.
+    private static readonly Option<bool> s_loadStats = new("--load-stats") { Hidden = true };
+
     private static readonly Option<string?> s_reportState = new("--report-state")
     {
         Description = "At exit, write the level's state to this file as one JSON object (for bug reports and checks).",
@@ -83,6 +86,7 @@ internal static class CommandLine
         root.Options.Add(s_record);
         root.Options.Add(s_frameStats);
         root.Options.Add(s_plain);
+        root.Options.Add(s_loadStats);
         root.Options.Add(s_reportState);
         root.Options.Add(s_comparePlain);
         return root;
@@ -127,6 +131,7 @@ internal static class CommandLine
         {
             Scene = result.GetValue(s_scene),
             WinAfterIntro = result.GetValue(s_winAfterIntro),
+            LoadStats = result.GetValue(s_loadStats),
         };
         string? problem = Check(options);
         if (problem != null)

@@ -11,14 +11,14 @@ internal sealed class DemoSway : Component
     private float _baseYaw;
     private float _basePitch;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var e = transform.localEulerAngles;
         _baseYaw = e.Y;
         _basePitch = e.X > 180 ? e.X - 360 : e.X;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float t = (float)Game.Time.time;
         float yaw = _baseYaw + (degrees * MathF.Sin(t * 2f * MathF.PI / period));

@@ -151,6 +151,10 @@ internal sealed class DesktopHost
             }
             long renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _game.Renderer.Render();
+            if (frames == 1 && _options.LoadStats)
+            {
+                LoadStats.FirstFrame(Console.Out);
+            }
             stats?.Add(frameStart, renderStart);
             if (compare != null && !compare.AfterGameFrame(_game, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMicroseconds, _game.Renderer.Frame.view))
             {
@@ -162,6 +166,10 @@ internal sealed class DesktopHost
             }
         }
         stats?.Print(Console.Out);
+        if (_options.LoadStats)
+        {
+            LoadStats.End(Console.Out, frames);
+        }
         compare?.Print(Console.Out, _game.Renderer.Frame.meshCount);
         if (_options.Screenshot != null && device.CaptureSucceeded == null && ReferenceEquals(_game.Renderer.device, device))
         {

@@ -18,4 +18,7 @@ internal sealed record DesktopOptions(
 
     /// <summary>Test build: every level is won as soon as its intro ends.</summary>
     public bool WinAfterIntro { get; init; }
+
+    /// <summary>Benchmark: report the first frame drawn and the memory held at exit.</summary>
+    public bool LoadStats { get; init; }
 }

@@ -13,8 +13,7 @@ internal static class DesktopScenes
     /// <summary>The game's scenes, every level file beside the program, and the window's own check scenes.</summary>
     public static void RegisterAll(Game game)
     {
-        SceneCatalog.RegisterAll(game);
-        LevelCatalog.RegisterAll(game);
+        GameBoot.RegisterScenes(game);
         game.Scenes.Register(DemoRoom.Name, DemoRoom.Build);
         game.Scenes.Register(AxisCheckScene.Name, AxisCheckScene.Build);
         game.Scenes.Register(PostCheckScene.Name, PostCheckScene.Build);

@@ -46,11 +46,9 @@ game.Log.Sink = e =>
     Console.WriteLine($"[{e.Level}] {e.Message}");
     logFile?.Write(e);
 };
-SaveStore.OpenInFolder(dataFolder);
-game.Analytics.UseFolder(dataFolder);
 using var ads = new HouseAdService(game, HouseAdService.DefaultFolder);
 game.Ads = ads;
-StartupServices.Build(game);
+GameBoot.Start(game, dataFolder);
 try
 {
     return new DesktopHost(game, options, replay).Run(scene);
@@ -58,5 +56,5 @@ try
 finally
 {
     game.Ads = null;
-    SaveStore.Close();
+    SaveStore.Of(game).Close();
 }

@@ -30,6 +30,13 @@ public sealed class HeadlessHost : IDisposable
 
     public float TimeStep { get; }
 
+    /// <summary>
+    /// Starts the game as the desktop program does (<see cref="Darkroom.Scenes.GameBoot"/>): every scene
+    /// registered, the store and analytics in <paramref name="dataFolder"/> (null: in memory), the
+    /// start-up services built. Returns the services' object.
+    /// </summary>
+    public GameObject Boot(string? dataFolder = null) => Darkroom.Scenes.GameBoot.Start(Game, dataFolder);
+
     /// <summary>Builds a scene from code and makes it the active one (tests' tiny levels).</summary>
     public void Build(string sceneName, Action<Game> build) => Game.Scenes.BuildNow(sceneName, build);
 

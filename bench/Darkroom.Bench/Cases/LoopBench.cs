@@ -62,7 +62,7 @@ public sealed class LoopBench : IBenchCase
         public bool WithRoutine;
         private float _angle;
 
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             if (WithRoutine)
             {
@@ -70,7 +70,7 @@ public sealed class LoopBench : IBenchCase
             }
         }
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             _angle += 30f * Game.Time.deltaTime;
             if (_angle > 360f)

@@ -142,7 +142,7 @@ public sealed class PlayerControllerBench : IBenchCase
 
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            _player.OnUpdate();
+            _player.StepOnce();
             double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (moves != null)

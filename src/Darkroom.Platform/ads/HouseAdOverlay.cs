@@ -166,8 +166,10 @@ public sealed class HouseAdOverlay : Component
             f.CloseShown = true;
             f.Caption.text = CloseCaption;
         }
-        else
+        else if ((int)MathF.Ceiling(f.Left) != f.ShownSeconds)
         {
+            // Only when the whole second changes, so the countdown allocates once a second.
+            f.ShownSeconds = (int)MathF.Ceiling(f.Left);
             f.Caption.text = Countdown(f.Left);
         }
     }
@@ -293,5 +295,7 @@ public sealed class HouseAdOverlay : Component
         public float Left { get; set; }
 
         public bool CloseShown { get; set; }
+
+        public int ShownSeconds { get; set; } = -1;
     }
 }

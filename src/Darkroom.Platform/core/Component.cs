@@ -36,7 +36,8 @@ public abstract class Component
 
     internal bool IsEnabledRunning { get; private set; }
 
-    internal bool IsRemoved { get; set; }
+    /// <summary>Removed from its object (destroyed on its own or with the object): no longer part of the game.</summary>
+    public bool IsRemoved { get; internal set; }
 
     public bool enabled
     {

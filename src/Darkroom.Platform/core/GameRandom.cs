@@ -6,10 +6,12 @@ namespace Darkroom.Platform;
 /// </summary>
 public sealed class GameRandom
 {
+#pragma warning disable RS0030 // The game's one generator: everything else draws from it.
     private Random _random = new();
 
     /// <summary>Restarts the sequence from a seed (tests, benchmarks, input replays).</summary>
     public void Seed(int seed) => _random = new Random(seed);
+#pragma warning restore RS0030
 
     /// <summary>A uniform integer with min ≤ r &lt; max; min when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive)

@@ -9,7 +9,9 @@ public interface ILocalClock
 /// <summary>The machine's local clock.</summary>
 public sealed class SystemLocalClock : ILocalClock
 {
+#pragma warning disable RS0030 // The one reader of the wall clock, behind the game's LocalClock.
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }
 
 /// <summary>A clock that tests set by hand.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Darkroom.Platform;
 
 /// <summary>A conservative visibility test of a box against the view's pyramid, in game space.</summary>
-internal readonly struct ViewFrustum
+public readonly struct ViewFrustum
 {
     private readonly Vector3 _eye;
     private readonly Vector3 _forward;

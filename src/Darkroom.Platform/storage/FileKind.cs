@@ -8,7 +8,7 @@ namespace Darkroom.Platform;
 /// length 0, and reading one hangs (a FIFO) or never ends (/dev/zero), so on Linux the type comes
 /// from statx(2), whose layout is the same on every architecture.
 /// </summary>
-internal static partial class FileKind
+public static partial class FileKind
 {
     public enum Type
     {

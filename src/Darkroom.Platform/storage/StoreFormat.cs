@@ -11,7 +11,7 @@ namespace Darkroom.Platform;
 /// parses back to the same bits ("NaN:7FC00001" for a NaN other than the usual one), so nothing
 /// drifts across save and load; the current culture never enters.
 /// </summary>
-internal static class StoreFormat
+public static class StoreFormat
 {
     public const int Version = 1;
 

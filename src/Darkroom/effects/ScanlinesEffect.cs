@@ -48,7 +48,7 @@ public class ScanlinesEffect : Component, IPostEffect
         Graphics.Blit(source, destination, m, 0);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_material != null)
         {

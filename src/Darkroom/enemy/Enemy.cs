@@ -127,7 +127,7 @@ public sealed partial class Enemy : Component
 
     private WaitSeconds? _patrolWait;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // A copy made from a template must not share the template's list.
         wayPoints = new List<Transform>();
@@ -149,10 +149,15 @@ public sealed partial class Enemy : Component
             agent.speed = walkSpeed;
         }
         wpID = -1;
-        lastSawPoint = Vector3.Zero;
+        // A hidden enemy is first created when it appears, after the intro: a call that reached it
+        // while it was held back (a radio at the start) must keep its spot, or it searches the origin.
+        if (!searchPlayer)
+        {
+            lastSawPoint = Vector3.Zero;
+        }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (pauseEnemy)
         {

@@ -10,7 +10,7 @@ public sealed class EnemyCall : Component
 {
     public List<GameObject> enemy = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         enemy = Game.FindGameObjectsWithTag("Enemy");
     }

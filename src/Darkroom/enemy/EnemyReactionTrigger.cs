@@ -51,7 +51,7 @@ public sealed class EnemyReactionTrigger : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (m_enemyHere && state == 0)
         {

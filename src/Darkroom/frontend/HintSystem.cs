@@ -33,7 +33,7 @@ public sealed class HintSystem : Component
 
     internal bool IsHintCompleted => isHintCompleted;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance == null)
         {
@@ -41,7 +41,7 @@ public sealed class HintSystem : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this)
         {
@@ -49,7 +49,7 @@ public sealed class HintSystem : Component
         }
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         currentLevelIndex = StoredLevel();
         hintButton?.onClick.AddCall("HintSystem.OnHintButtonClicked", OnHintButtonClicked);

@@ -8,7 +8,7 @@ public sealed class LevelManager : Component
     public List<GameObject> levels = new();
     private int currentLevelNum;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         for (int i = 0; i < levels.Count; i++)
         {

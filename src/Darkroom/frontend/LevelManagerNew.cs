@@ -23,7 +23,7 @@ public sealed class LevelManagerNew : Component
 
     public int CurrentLevelIndex => currentLevelIndex;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         levelArray = new List<GameObject>();
         if (levels != null)

@@ -73,7 +73,7 @@ public sealed class MainMenu : Component
 
     internal bool SelectedEnemyIsLocked => m_selectedEnemyIsLocked;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         StartRoutine(BannerDelay());
         if (SaveStore.contains(SaveKeys.ReturnFromGame) && SaveStore.readInt(SaveKeys.ReturnFromGame) == 1)
@@ -97,7 +97,7 @@ public sealed class MainMenu : Component
         GameSetup();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (!headphonesActivated)
         {

@@ -22,7 +22,7 @@ public sealed class MainMenuCutscene : Component
 
     internal bool Playing => m_playing;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (m_playing || m_pictures.Count == 0)
         {

@@ -32,7 +32,7 @@ public sealed class SceneLoader : Component
 
     public UiImage? loadingBird;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         sceneName = isStartScene ? mainMenuSceneName : SaveStore.readString(SaveKeys.GameLevel);
         if (!isStartScene && !Game.Scenes.IsRegistered(sceneName))
@@ -47,7 +47,7 @@ public sealed class SceneLoader : Component
         StartRoutine(BannerDelay());
     }
 
-    protected internal override void OnStart() => StartRoutine(SceneLoad());
+    protected override void OnStart() => StartRoutine(SceneLoad());
 
     /// <summary>The bar's fill during the real load: the progress over 0.7, held between 0.8 and 1.</summary>
     public static float RealFill(float progress) => Math.Clamp(progress / FullAtProgress, FakeEnd, 1f);

@@ -10,7 +10,7 @@ public sealed class TrainingCompletePanel : Component
     public GameObject? m_nextButton;
     public UiText? m_title;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         bool last = m_manager != null && m_manager.CurrentLevelIndex >= m_roomCount - 1;
         m_nextButton?.SetActive(!last);

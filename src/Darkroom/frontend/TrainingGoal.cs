@@ -12,7 +12,7 @@ public sealed class TrainingGoal : Component
 
     private bool _reached;
 
-    protected internal override void OnEnable() => _reached = false;
+    protected override void OnEnable() => _reached = false;
 
     public override void OnTriggerEnter(Collider other)
     {

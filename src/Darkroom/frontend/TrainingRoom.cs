@@ -25,7 +25,7 @@ public sealed class TrainingRoom : Component
 
     public bool Failed => _failed;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         for (int i = 0; i < m_enemies.Count; i++)
         {
@@ -34,7 +34,7 @@ public sealed class TrainingRoom : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _failed = false;
         var gc = GameControll.instance;
@@ -59,7 +59,7 @@ public sealed class TrainingRoom : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_failed)
         {

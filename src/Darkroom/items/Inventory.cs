@@ -26,7 +26,7 @@ public sealed class Inventory : Component
 
     public Sprite? m_emptySprite;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_gameControll = GetComponent<GameControll>();
         m_itemsDatabase = GetComponent<ItemsDatabase>();

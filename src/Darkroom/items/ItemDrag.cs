@@ -24,7 +24,7 @@ public sealed class ItemDrag : Component, IDragHandler, IEndDragHandler
     /// <summary>The in-game panel, which carries the icon while it is dragged.</summary>
     public Transform? m_newParent;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_parent = transform.parent;
         m_interactScript = Game.FindObjectOfType<Interact>();

@@ -42,7 +42,7 @@ public sealed class PicturePaper : Component
     /// <summary>The picture the level's counter shows once this paper is collected.</summary>
     public Sprite? m_pictureIconUI;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_paperAnimation = GetComponent<ClipPlayer>();
     }

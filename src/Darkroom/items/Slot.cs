@@ -17,7 +17,7 @@ public sealed class Slot : Component
 
     public int m_itemCount;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_inventory = Game.FindObjectOfType<Inventory>();
     }

@@ -23,13 +23,13 @@ public sealed class SlotRow : Component
 
     public Color m_pickedColor = new(0.75f, 0.6f, 0.25f, 0.95f);
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         m_inventory ??= Game.FindObjectOfType<Inventory>();
         m_interact ??= Game.FindObjectOfType<Interact>();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (m_inventory == null)
         {

@@ -15,7 +15,7 @@ public sealed class BrightnessSetting : Component
     /// <summary>The settings panel's slider, from dim (below 1) to bright.</summary>
     public UiSlider? slider;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         float value = SaveStore.contains(SaveKeys.Brightness) ? SaveStore.readFloat(SaveKeys.Brightness) : Default;
         if (slider != null)

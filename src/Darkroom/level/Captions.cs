@@ -42,7 +42,7 @@ public sealed class Captions : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float dt = Game.Time.unscaledDeltaTime;
         for (int i = _lines.Count - 1; i >= 0; i--)

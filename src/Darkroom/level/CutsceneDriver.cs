@@ -11,9 +11,9 @@ public sealed class CutsceneDriver : Component
 {
     public GameControll? m_gameControll;
 
-    protected internal override void OnEnable() => AfterRoutinesPhase.Of(Game).Add(this);
+    protected override void OnEnable() => AfterRoutinesPhase.Of(Game).Add(this);
 
-    protected internal override void OnDisable() => AfterRoutinesPhase.Of(Game).Remove(this);
+    protected override void OnDisable() => AfterRoutinesPhase.Of(Game).Remove(this);
 
     internal void Drive()
     {

@@ -105,7 +105,9 @@ public sealed partial class GameControll
         yield return new WaitSeconds(IntroEndDelay);
         fadeScreen?.Play(fadeOutAnimName);
         m_cutscenePanel?.SetActive(false);
-        player?.locked = false;
+        // A pause taken during the last second of the intro keeps the player held: resuming
+        // unlocks them, and unlocking here would free them under the pause panel.
+        player?.locked = pause;
         for (int i = 0; i < enemy.Count; i++)
         {
             enemy[i].gameObject.SetActive(true);

@@ -86,7 +86,7 @@ public sealed partial class GameControll : Component
     private ItemsDatabase? m_itemsDatabase;
     private int _shownEyesCount = int.MinValue;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance == null)
         {
@@ -120,7 +120,7 @@ public sealed partial class GameControll : Component
         PrepareGame();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         m_spawner?.SpawnPictures(m_needPicturesCount);
         m_spawner?.SpawnPills();
@@ -132,7 +132,7 @@ public sealed partial class GameControll : Component
         StartRoutine(BannerDelay());
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         ControllGame();
         UpdateStats();

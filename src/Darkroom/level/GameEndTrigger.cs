@@ -7,7 +7,7 @@ public sealed class GameEndTrigger : Component
 {
     public GameControll? m_gameControll;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_gameControll = GameControll.instance ?? Game.FindObjectOfType<GameControll>();
     }

@@ -22,7 +22,7 @@ public sealed class ItemsSpawner : Component
     /// <summary>Pill places not yet used.</summary>
     public List<ItemSpawnPlace> m_eyePillsSpawnPoints = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         foreach (var place in Game.FindObjectsOfType<ItemSpawnPlace>())
         {

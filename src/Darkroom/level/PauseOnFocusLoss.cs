@@ -11,9 +11,9 @@ public sealed class PauseOnFocusLoss : Component
 {
     private bool _wasFocused;
 
-    protected internal override void OnEnable() => _wasFocused = Game.Input.windowFocused;
+    protected override void OnEnable() => _wasFocused = Game.Input.windowFocused;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         bool focused = Game.Input.windowFocused;
         if (_wasFocused && !focused)

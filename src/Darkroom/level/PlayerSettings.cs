@@ -35,7 +35,7 @@ public sealed class PlayerSettings : Component
         SaveStore.contains(SaveKeys.FieldOfView) ? Math.Clamp(SaveStore.readFloat(SaveKeys.FieldOfView), MinFieldOfView, MaxFieldOfView)
         : PlayerCamera()?.fieldOfView ?? DefaultFieldOfView;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _player = Game.FindObjectOfType<PlayerController>();
         if (fieldOfViewSlider != null)

@@ -20,7 +20,7 @@ public sealed class ViewKeys : Component
     private bool _camerasWereOn;
     private bool _eyesWereOn;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var gc = GameControll.instance;
         ReadKeys();

@@ -18,9 +18,9 @@ public sealed class FootStepDistance : Component
     private bool _hasLast;
     private float _walked;
 
-    protected internal override void OnEnable() => _hasLast = false;
+    protected override void OnEnable() => _hasLast = false;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (player == null || !(stepLength > 0f))
         {

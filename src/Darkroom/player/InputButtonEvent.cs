@@ -15,7 +15,7 @@ public sealed class InputButtonEvent : Component
 
     public LevelEvent onButtonDown = new();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (player != null && (player.locked || player.lockedByDying))
         {

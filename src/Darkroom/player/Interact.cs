@@ -64,14 +64,14 @@ public sealed partial class Interact : Component
     private const float ExamineArrival = 0.5f;
     private const float ScreenArrival = 1f;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         m_gameController = GameControll.instance ?? Game.FindObjectOfType<GameControll>();
         player = m_gameController?.player;
         Interactable?.SetActive(false);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (player == null || !player.locked)
         {

@@ -26,13 +26,13 @@ public sealed class InteractPrompt : Component
     private int _namedItem = int.MinValue;
     private string _useItemText = "";
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         m_interact ??= Game.FindObjectOfType<Interact>();
         m_promptText?.text = "";
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var interact = m_interact;
         var gc = interact?.m_gameController;

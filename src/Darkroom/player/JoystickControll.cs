@@ -24,7 +24,7 @@ public sealed class JoystickControll : Component, IPointerDownHandler, IDragHand
     public string horizontalAxisName = "Horizontal";
     public string verticalAxisName = "Vertical";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var tc = Game.TouchControls;
         m_VerticalVirtualAxis = new VirtualAxis(verticalAxisName, true);
@@ -33,13 +33,13 @@ public sealed class JoystickControll : Component, IPointerDownHandler, IDragHand
         tc.RegisterVirtualAxis(m_HorizontalVirtualAxis);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         joystickBorder = GetComponent<UiImage>();
         joystickCircle = transform.childCount > 0 ? transform.GetChild(0).gameObject.GetComponent<UiImage>() : null;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var tc = Game.TouchControls;
         // Only our own axes: a stick whose registration was refused must not remove another's.

@@ -123,7 +123,7 @@ public sealed partial class PlayerController : Component
     /// <summary>Damping time of the body animator's floats.</summary>
     private const float AnimatorDamping = 0.2f;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_runArrownImage?.SetActive(m_running);
         AS = GetComponent<AudioSource>();
@@ -133,7 +133,10 @@ public sealed partial class PlayerController : Component
         moveSpeed = walkSpeed;
     }
 
-    protected internal override void OnUpdate()
+    /// <summary>One step of the controller alone, for the benchmark that times it.</summary>
+    internal void StepOnce() => OnUpdate();
+
+    protected override void OnUpdate()
     {
         float dt = Game.Time.deltaTime;
         PlayerStates(dt);

@@ -47,9 +47,9 @@ public sealed class PreviewViewer : Component, IDragHandler
 
     public GameObject? Shown => m_shown;
 
-    protected internal override void OnStart() => Show(0);
+    protected override void OnStart() => Show(0);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var input = Game.Input;
         float h = input.GetAxis(InputNames.Horizontal);

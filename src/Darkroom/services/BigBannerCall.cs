@@ -8,9 +8,9 @@ public sealed class BigBannerCall : Component
 {
     internal const float ShowDelaySeconds = 0.03f;
 
-    protected internal override void OnEnable() => StartRoutine(ShowAfterDelay());
+    protected override void OnEnable() => StartRoutine(ShowAfterDelay());
 
-    protected internal override void OnDisable() => ProjectAds.Manager()?.DestroyAdBL();
+    protected override void OnDisable() => ProjectAds.Manager()?.DestroyAdBL();
 
     private static IEnumerator ShowAfterDelay()
     {

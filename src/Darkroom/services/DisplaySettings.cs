@@ -13,7 +13,7 @@ public sealed class DisplaySettings : Component
     private bool _fullscreen;
     private bool _vsync;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _fullscreen = SaveStore.readInt(SaveKeys.Fullscreen, 0) == 1;
         _vsync = SaveStore.readInt(SaveKeys.VSync, 0) == 1;
@@ -22,7 +22,7 @@ public sealed class DisplaySettings : Component
         Game.Scenes.KeepAcrossLoads(gameObject);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var w = Game.Window;
         if (w.fullscreen != _fullscreen)

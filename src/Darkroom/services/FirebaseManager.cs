@@ -35,7 +35,7 @@ public sealed class FirebaseManager : Component
     /// <summary>The service's application handle, once initialised.</summary>
     internal AnalyticsApp? App => app;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Game.IsLive(instance) && instance != this)
         {
@@ -46,7 +46,7 @@ public sealed class FirebaseManager : Component
         Game.Scenes.KeepAcrossLoads(gameObject);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance == this)
         {
@@ -54,7 +54,7 @@ public sealed class FirebaseManager : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
         {

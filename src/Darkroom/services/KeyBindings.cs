@@ -35,7 +35,7 @@ public sealed class KeyBindings : Component
         _ => action,
     };
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         foreach (var a in Actions)
         {

@@ -22,7 +22,7 @@ public sealed class ProjectAds : Component
         return Game.IsLive(ads) ? ads.vemraAdManager : null;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Game.IsLive(instance) && instance != this)
         {
@@ -33,7 +33,7 @@ public sealed class ProjectAds : Component
         Game.Scenes.KeepAcrossLoads(gameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
         {

@@ -6,9 +6,9 @@ namespace Darkroom.Services;
 /// <summary>Shows the bottom-right medium rectangle while its panel is open.</summary>
 public sealed class RightBigBanner : Component
 {
-    protected internal override void OnEnable() => StartRoutine(ShowAfterDelay());
+    protected override void OnEnable() => StartRoutine(ShowAfterDelay());
 
-    protected internal override void OnDisable() => ProjectAds.Manager()?.DestroyAdBR();
+    protected override void OnDisable() => ProjectAds.Manager()?.DestroyAdBR();
 
     private static IEnumerator ShowAfterDelay()
     {

@@ -8,7 +8,7 @@ public sealed class TargetFPS : Component
     /// <summary>Frames per second to ask for; set by the scene that holds this object.</summary>
     internal int targetFPS = 60;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Game.Time.targetFrameRate = targetFPS;
         Game.Scenes.KeepAcrossLoads(gameObject);

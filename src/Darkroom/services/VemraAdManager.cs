@@ -51,7 +51,7 @@ public partial class VemraAdManager : Component
     /// <summary>The service adverts come from; null when the host connected none (every advert step is then skipped).</summary>
     private AdService? Sdk => Game.Ads;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         // A second facade's object is on its way out: it must not start a second set of adverts.
         if (gameObject.IsDestroying || _started)
@@ -76,7 +76,7 @@ public partial class VemraAdManager : Component
         LoadRewardedAd();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!_started)
         {
@@ -103,7 +103,7 @@ public partial class VemraAdManager : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (!_started)
         {

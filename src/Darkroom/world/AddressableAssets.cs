@@ -7,7 +7,7 @@ public sealed class AddressableAssets : Component
 {
     public LightControl? lightControl;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (lightControl == null)
         {

@@ -54,7 +54,7 @@ public sealed class AutomaticDoor : Component
     /// <summary>No lock, jam or lack of power is left.</summary>
     public bool IsUsable => !m_locked && !m_jamned && !m_needPower;
 
-    protected internal override void OnCreate() => m_triggersParent?.SetActive(IsUsable);
+    protected override void OnCreate() => m_triggersParent?.SetActive(IsUsable);
 
     public void ActorEnterOnTrigger(int triggerID)
     {

@@ -21,15 +21,15 @@ public sealed class ControlEvents : Component
 
     public LevelEvent DelayEvent = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         OnAwakeEvent.Invoke();
         StartRoutine(LightDelay());
     }
 
-    protected internal override void OnEnable() => OnEnableEvent.Invoke();
+    protected override void OnEnable() => OnEnableEvent.Invoke();
 
-    protected internal override void OnDisable() => OnDisableEvent.Invoke();
+    protected override void OnDisable() => OnDisableEvent.Invoke();
 
     private IEnumerator LightDelay()
     {

@@ -9,7 +9,7 @@ public sealed class DestroyDelay : Component
     /// <summary>Seconds of game time from first activation to removal.</summary>
     public float destroyDelay;
 
-    protected internal override void OnStart() => StartRoutine(WaitAndDestroy());
+    protected override void OnStart() => StartRoutine(WaitAndDestroy());
 
     private IEnumerator WaitAndDestroy()
     {

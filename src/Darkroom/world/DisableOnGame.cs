@@ -10,7 +10,7 @@ public sealed class DisableOnGame : Component
 {
     public MeshRenderer? m_render;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_render = GetComponent<MeshRenderer>();
         if (m_render != null)

@@ -27,9 +27,9 @@ public sealed class DoorSignals : Component
     /// <summary>Enemies may walk through: an open plain door, or an automatic door without blocks.</summary>
     public bool Passable => m_door != null ? m_door.m_isOpen : m_automaticDoor == null || m_automaticDoor.IsUsable;
 
-    protected internal override void OnCreate() => Apply();
+    protected override void OnCreate() => Apply();
 
-    protected internal override void OnUpdate() => Apply();
+    protected override void OnUpdate() => Apply();
 
     private void Apply()
     {

@@ -25,7 +25,7 @@ public sealed class LightControl : Component
 
     private bool _built;
 
-    protected internal override void OnStart() => Build();
+    protected override void OnStart() => Build();
 
     /// <summary>Turns the power on when it was off and off when it was on, by <see cref="isDark"/>.</summary>
     public void SwitchLight()

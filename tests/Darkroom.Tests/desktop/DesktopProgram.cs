@@ -7,6 +7,32 @@ internal static class DesktopProgram
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
+    private static readonly SemaphoreSlim s_turn = new(1, 1);
+
+    /// <summary>
+    /// Waits until no other test runs the program, and holds the turn until disposed. Test classes
+    /// run side by side, but several windows drawing with software GL at once on a busy machine
+    /// miss their frame budgets and key timings; headless tests still run beside the one window.
+    /// </summary>
+    public static IDisposable TakeTurn()
+    {
+        s_turn.Wait();
+        return new Turn();
+    }
+
+    private sealed class Turn : IDisposable
+    {
+        private int _released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _released, 1) == 0)
+            {
+                s_turn.Release();
+            }
+        }
+    }
+
     /// <summary>Why the window tests cannot run here, or null when there is a display.</summary>
     public static string? NoDisplayReason() => s_noDisplayReason.Value;
 
@@ -54,6 +80,7 @@ internal static class DesktopProgram
     /// <summary>Runs the program; <paramref name="environment"/> sets (or, with null, removes) variables of its environment.</summary>
     public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var turn = TakeTurn();
         var psi = StartInfo(args);
         if (withoutDisplay)
         {

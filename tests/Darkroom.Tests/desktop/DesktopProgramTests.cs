@@ -207,6 +207,20 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [DisplayFact]
+    public void TheLoadFiguresComeOnceAfterTheFirstFrameAndAtExit()
+    {
+        var run = DesktopProgram.Run(["--level", "first_floor", "--frames", "3", "--load-stats", "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var lines = run.Output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Single(lines, l => l.StartsWith("first_frame since_start_ms=", StringComparison.Ordinal));
+        var end = lines.Single(l => l.StartsWith("load_stats ", StringComparison.Ordinal));
+        Assert.True(Array.IndexOf(lines, end) > Array.FindIndex(lines, l => l.StartsWith("first_frame", StringComparison.Ordinal)), run.Output);
+        var fields = end.Split(' ').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => long.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(3, fields["frames"]);
+        Assert.True(fields["rss_kb"] > 10_000 && fields["peak_rss_kb"] >= fields["rss_kb"], end);
+    }
+
+    [DisplayFact]
     public void TheRenderComparisonTimesTheGameAndPlainDrawingOfTheSameBoxes()
     {
         string script = Path.Combine(_dir, "skip.input");

@@ -25,6 +25,7 @@ public sealed class KeyTapWindowTests : IDisposable
         string record = Path.Combine(_dir, "taps.txt");
         var psi = DesktopProgram.StartInfo(["--level", "first_floor", "--frames", "1800", "--record", record, "--data-dir", Path.Combine(_dir, "data")]);
         psi.Environment["DISPLAY"] = display;
+        using var turn = DesktopProgram.TakeTurn();
         using var program = Process.Start(psi)!;
         _ = program.StandardOutput.ReadToEndAsync();
         var error = program.StandardError.ReadToEndAsync();

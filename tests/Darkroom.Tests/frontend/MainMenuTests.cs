@@ -65,6 +65,25 @@ public class MainMenuTests
         Assert.False(rig.Shown(rig.Menu.headphones));
     }
 
+    [Theory]
+    [InlineData(3.9f, 1f)]
+    [InlineData(10f, 2.5641026f)]
+    public void WithoutAStoredSensitivityTheSliderStartsAtItsMaximumOver3Point9(float max, float expected)
+    {
+        using var host = new Darkroom.Headless.HeadlessHost();
+        SaveStore.Of(host.Game).UseMemory();
+        MainMenu menu = null!;
+        host.Build("Menu", g =>
+        {
+            var slider = new GameObject(g, "Sensitivity").AddComponent<UiSlider>();
+            slider.minValue = 0f;
+            slider.maxValue = max;
+            menu = new GameObject(g, "Menu").AddComponent<MainMenu>();
+            menu.sensitivitySlider = slider;
+        });
+        Assert.Equal(expected, menu.sensitivitySlider!.value);
+    }
+
     [Fact]
     public void ListsStopAtBothEndsAndStillRefresh()
     {

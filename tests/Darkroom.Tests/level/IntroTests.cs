@@ -58,6 +58,25 @@ public class IntroTests
     }
 
     [Fact]
+    public void APauseTakenWhileTheIntroEndsHoldsThePlayerUntilResumed()
+    {
+        using var f = new LevelFixture();
+        f.Build();
+        f.Host.Step(2);
+        f.Gc.SkipCutscene();
+        f.Host.Step(30);
+        f.Gc.PauseGame();
+
+        f.Host.RunUntil(() => !f.IsShown(f.Gc.m_cutscenePanel), 2f, "the intro panel hides");
+        f.Host.Step(2);
+        Assert.True(f.Gc.pause);
+        Assert.True(f.Player.locked);
+
+        f.Gc.PauseGame();
+        Assert.False(f.Player.locked);
+    }
+
+    [Fact]
     public void SkippingShowsTheWholeTextAndStartsTheLevelASecondLater()
     {
         using var f = new LevelFixture();

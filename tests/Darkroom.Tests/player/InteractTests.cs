@@ -209,4 +209,32 @@ public class InteractTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, $"{bytes} bytes in 60 frames");
     }
+
+    /// <summary>
+    /// With the flight standing still (rate 0), a paper held off its target by a distance and a turn
+    /// arrives at once or never: before the eyes within 0.5 units and 0.5°, at the counter within 1 and 1°.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0.49f, 0.4f, true)]
+    [InlineData(0, 0.51f, 0f, false)]
+    [InlineData(0, 0f, 0.6f, false)]
+    [InlineData(2, 0.99f, 0.9f, true)]
+    [InlineData(2, 1.01f, 0f, false)]
+    [InlineData(2, 0f, 1.2f, false)]
+    public void AFlightArrivesWithinItsDistanceAndAngle(int stage, float distance, float degrees, bool arrives)
+    {
+        using var h = new HandLevel();
+        var paper = h.Picture;
+        h.PointAt(HandLevel.Centre(paper.gameObject));
+        h.PressInteract();
+        h.Hand.m_moveSpeed = 0f;
+        h.Hand.m_readState = stage;
+        var target = stage == 0 ? h.Hand.m_examineTransform! : h.Hand.m_paperScreenTransform!;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        paper.transform.SetPositionAndRotation(target.position + target.right * distance, target.rotation * turn);
+        h.Host.Step();
+
+        bool arrived = stage == 0 ? h.Hand.m_readState == 1 : h.Gc.m_currenPicturestCount == 1;
+        Assert.Equal(arrives, arrived);
+    }
 }

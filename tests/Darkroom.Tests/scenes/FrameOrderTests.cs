@@ -18,8 +18,7 @@ public sealed class FrameOrderTests
     public static TheoryData<string> SceneNames()
     {
         var game = new Game();
-        SceneCatalog.RegisterAll(game);
-        LevelCatalog.RegisterAll(game);
+        GameBoot.RegisterScenes(game);
         var names = new TheoryData<string>();
         foreach (var name in game.Scenes.RegisteredNames.Order(StringComparer.Ordinal))
         {
@@ -33,9 +32,7 @@ public sealed class FrameOrderTests
     public void EverySceneRunsTheFixedPhasesInOrder(string scene)
     {
         using var host = new HeadlessHost();
-        SaveStore.Of(host.Game).UseMemory();
-        SceneCatalog.RegisterAll(host.Game);
-        LevelCatalog.RegisterAll(host.Game);
+        host.Boot();
         host.Game.Scenes.LoadSceneNow(scene);
         var ran = new List<string>();
         host.Game.PhaseTrace = p => ran.Add(p.Name);

@@ -42,4 +42,25 @@ public sealed class StartupServicesTests : IDisposable
         Assert.Same(facade, FirebaseManager.instance);
         Assert.Single(_host.Game.FindObjectsOfType<FirebaseManager>());
     }
+
+    [Fact]
+    public void BootOpensTheStoreAndAnalyticsInTheDataFolderAndRegistersEveryScene()
+    {
+        using var folder = new Darkroom.Tests.Platform.Storage.TempFolder();
+        using var host = new HeadlessHost();
+        var services = host.Boot(folder.Path);
+        Assert.True(host.Game.Scenes.IsRegistered(FrontendScenes.StartSceneName));
+        Assert.True(host.Game.Scenes.IsRegistered("first_floor"));
+        Assert.Same(services, host.Game.Find(StartupServices.ObjectName));
+
+        SaveStore.writeInt(SaveKeys.XP, 5);
+        Assert.Equal(folder.File("save.json"), SaveStore.Of(host.Game).FilePath);
+        Assert.True(File.Exists(folder.File("save.json")));
+        host.Step();
+        WaitForCheck(FirebaseManager.instance!);
+        host.Step();
+        FirebaseManager.instance!.LogEvent(FirebaseManager.AnalyticsEvent.MainMenu, 1);
+        Assert.Contains("main_menu", File.ReadAllText(folder.File("analytics.jsonl")));
+        SaveStore.Of(host.Game).Close();
+    }
 }

@@ -45,15 +45,15 @@ internal sealed class KeysPanel : Component
         Refresh();
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _capturing = null;
         Game.Input.listenForKey = false;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Game.Input.listenForKey = _capturing != null;
         var key = Game.Input.keyPressedThisFrame;

@@ -13,9 +13,9 @@ public static class TestRoomScene
 {
     public const string Name = "TestRoom";
 
-    /// <summary>Scene names the panels leave for; the loading scene and the menu come later.</summary>
-    public const string LoadingSceneName = "LoadingScene";
-    public const string MainMenuSceneName = "MainMenu";
+    /// <summary>Scene names the panels leave for: the loading scene, which then opens the menu.</summary>
+    public const string LoadingSceneName = FrontendScenes.LoadingSceneName;
+    public const string MainMenuSceneName = FrontendScenes.MainMenuSceneName;
 
     public const string IntroText =
         "The last letter said the pictures were still in the house.\n" +

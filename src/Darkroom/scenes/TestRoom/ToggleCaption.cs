@@ -11,9 +11,9 @@ internal sealed class ToggleCaption : Component
 
     private bool? _shown;
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
-    protected internal override void OnUpdate() => Refresh();
+    protected override void OnUpdate() => Refresh();
 
     private void Refresh()
     {

@@ -18,7 +18,7 @@ internal sealed class ButtonsHint : Component
     private float _shown;
     private bool _done;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (line == null || _done)
         {

@@ -26,7 +26,7 @@ internal sealed class PlayerCues : Component
     /// <summary>How strongly the "seen" cue shows, 0..1.</summary>
     public float seenAmount => _seen;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (player == null)
         {

@@ -11,7 +11,7 @@ internal sealed class SliderValueText : Component
 
     private float _shown = float.NaN;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (slider == null || text == null || slider.value.Equals(_shown))
         {

@@ -12,7 +12,7 @@ internal sealed class WatchTimeDisplay : Component
 
     private int _shownSeconds = -1;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (gc == null)
         {

@@ -17,7 +17,7 @@ public sealed class LampBulb : Component
 
     private int _seenVersion = -1;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var settings = Game.RenderSettings;
         if (settings.lightmapsVersion == _seenVersion || m_bulb == null)

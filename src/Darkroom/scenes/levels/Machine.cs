@@ -29,7 +29,7 @@ public sealed class Machine : Component
         m_hum?.Play();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (m_started && m_player != null && !m_player.IsPlaying(RunUpClip) && !m_player.IsPlaying(RunClip))
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Darkroom.Effects;
 using Darkroom.Enemies;
 using Darkroom.Frontend;
+using Darkroom.Items;
 using Darkroom.Headless;
 using Darkroom.Level;
 using Darkroom.Platform;
@@ -178,6 +179,27 @@ public sealed class BasementTests : IDisposable
         Assert.Equal(2, screens.Count);
         Assert.Contains(screens, s => s.lineWidth == 3f && s.hardness == 0.6f && s.displacementSpeed == 0.05f);
         Assert.All(screens, s => Assert.NotNull(s.shader));
+    }
+
+    [Fact]
+    public void ThePicturesLieOnTheirPlacesAndWithAllOfThemTheBackDoorWins()
+    {
+        var gc = GameControll.instance!;
+        gc.SkipCutscene();
+        _host.StepSeconds(0.5f);
+        var papers = _host.Game.FindObjectsOfType<PicturePaper>();
+        Assert.Equal(gc.m_needPicturesCount, papers.Count);
+        var reach = PlayerReach();
+        foreach (var paper in papers)
+        {
+            Assert.True(_ctx.Layout.TryCellAt(paper.transform.position, _ctx.CellSize, out int c, out int r) && reach.Contains((c, r)), $"{paper.name} lies where the player cannot go");
+        }
+        for (int i = 0; i < gc.m_needPicturesCount; i++)
+        {
+            gc.AddPaperPicture();
+        }
+        Teleport(Feet(_ctx.Instance("exit")!) + new Vector3(0f, 0.05f, 0f));
+        _host.RunUntil(() => gc.gameWinPanel!.activeSelf, 2f, "the back door wins the level");
     }
 
     private void Teleport(Vector3 at)

@@ -68,6 +68,13 @@ public class LevelFileErrorTests
         { L(Head, "[tap bell]", "symbol = B", "on_tap = bell.Ring()", "[layout]", "#####", "#SBE#", "#####"), "t.level:9: event 'on_tap' of [tap bell]: [tap bell] has no operation 'Ring'; it has InteractCall()" },
         { L(Head, "[lamp hall]", "symbol = L", "color = warm", "[layout]", "#####", "#SLE#", "#####"), "t.level:9: 'color' in [lamp hall] must be three numbers from 0 up such as 1, 0.8, 0.6, not 'warm'" },
         { L(Head, "[camera hall]", "symbol = C", "facing = up", "room = Hall", "[layout]", "#####", "#SCE#", "#####"), "t.level:9: 'facing' in [camera hall] must be north, east, south, west or degrees, not 'up'" },
+        { L(Head, "[camera hall]", "symbol = C", "room = Hall", "scanlines = true", "line_width = 12", "[layout]", "#####", "#SCE#", "#####"), "t.level:11: 'line_width' in [camera hall] must be from 0 to 10, not '12'" },
+        { L(Head, "[sparks fuse]", "symbol = F", "[layout]", "#####", "#SFE#", "#####"), "t.level:7: [sparks fuse] is missing the key 'remove_after'" },
+        { L(Head, "[prop jar]", "symbol = J", "shape = vase", "[layout]", "#####", "#SJE#", "#####"), "t.level:9: 'shape' in [prop jar] must be one of bottle, bin, not 'vase'" },
+        { L(Head, "[trigger cut]", "symbol = T", "on_enter = lights.DarkLight()", "[layout]", "#####", "#STE#", "#####"), "t.level:9: event 'on_enter' of [trigger cut] calls 'lights', which is no section of this file" },
+        { L(Head, "[light_control lights]", "[light_control more]", "[layout]", "#####", "#S.E#", "#####"), "t.level:8: a second [light_control] section; a level has one (the first is at line 7)" },
+        { L(Head, "[light_control lights]", "[events wake]", "on_delay = lights.Toggle()", "[layout]", "#####", "#S.E#", "#####"), "t.level:9: event 'on_delay' of [events wake]: [light_control lights] has no operation 'Toggle'; it has SwitchLight(), DarkLight(), BrightLight()" },
+        { L(Head, "[machine gen]", "symbol = G", "run_up = 100", "[layout]", "#####", "#SGE#", "#####"), "t.level:9: 'run_up' in [machine gen] must be from 0.1 to 60, not '100'" },
     };
 
     [Theory]
