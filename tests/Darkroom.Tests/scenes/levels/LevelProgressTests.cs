@@ -1,5 +1,6 @@
 using Darkroom.Frontend;
 using Darkroom.Headless;
+using Darkroom.Headless.Autoplay;
 using Darkroom.Platform;
 using Darkroom.Player;
 using Darkroom.Scenes.Levels;
@@ -128,7 +129,7 @@ public class LevelProgressTests
         HashSet<(int, int)> reach;
         while (true)
         {
-            reach = Reach(layout, start, doors);
+            reach = LevelRoutes.Reach(layout, start, doors);
             bool changed = false;
             foreach (var (what, cell, item) in pickups)
             {
@@ -152,7 +153,7 @@ public class LevelProgressTests
             {
                 // Using a jammed door says so whatever the item; a locked one takes its key (a tap is key -1).
                 var door = leaf.GetComponent<AutomaticDoor>();
-                if (door != null && door.m_locked && !door.m_jamned && NextTo(reach, cell) && (door.m_keyId == -1 || held.Contains(door.m_keyId)) && taken.Add(leaf.name + " key"))
+                if (door != null && door.m_locked && !door.m_jamned && LevelRoutes.NextTo(reach, cell) && (door.m_keyId == -1 || held.Contains(door.m_keyId)) && taken.Add(leaf.name + " key"))
                 {
                     door.Unlock();
                     story.Add("unlocked " + leaf.name);
@@ -198,33 +199,4 @@ public class LevelProgressTests
         }
         return faults;
     }
-
-    /// <summary>Cells the player can walk or crawl to: a plain door opens by hand, an automatic one only without blocks.</summary>
-    private static HashSet<(int, int)> Reach(LevelLayout layout, (int, int) start, Dictionary<(int, int), GameObject> doors)
-    {
-        var seen = new HashSet<(int, int)> { start };
-        var queue = new Queue<(int, int)>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
-        {
-            var (c, r) = queue.Dequeue();
-            foreach (var next in new[] { (c + 1, r), (c - 1, r), (c, r + 1), (c, r - 1) })
-            {
-                if (layout.IsWall(next.Item1, next.Item2) || seen.Contains(next))
-                {
-                    continue;
-                }
-                if (doors.TryGetValue(next, out var leaf) && leaf.GetComponent<AutomaticDoor>() is { IsUsable: false })
-                {
-                    continue;
-                }
-                seen.Add(next);
-                queue.Enqueue(next);
-            }
-        }
-        return seen;
-    }
-
-    private static bool NextTo(HashSet<(int, int)> reach, (int C, int R) cell) =>
-        reach.Contains((cell.C + 1, cell.R)) || reach.Contains((cell.C - 1, cell.R)) || reach.Contains((cell.C, cell.R + 1)) || reach.Contains((cell.C, cell.R - 1));
 }

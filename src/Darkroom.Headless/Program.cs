@@ -1,0 +1,90 @@
+using System.Globalization;
+using Darkroom.Headless.Autoplay;
+
+namespace Darkroom.Headless;
+
+/// <summary>The headless host's command line: <c>autoplay --level NAME --seed N [--enemies off|on]</c>.</summary>
+public static class Program
+{
+    public const string Usage = "usage: autoplay --level NAME [--seed N] [--enemies off|on]";
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs a command; 0 for a won run, 1 for a run that was not won, 2 for a wrong argument.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (!TryParse(args, out var options, out string problem))
+        {
+            error.WriteLine(problem);
+            error.WriteLine(Usage);
+            return 2;
+        }
+        var result = AutoplayRunner.Play(options.Level, options.Seed, options.Enemies, options.ContentDir);
+        output.WriteLine(result.Line);
+        if (!result.IsWon)
+        {
+            error.WriteLine(result.Detail);
+            return 1;
+        }
+        return 0;
+    }
+
+    public sealed record Options(string Level, int Seed, bool Enemies, string? ContentDir);
+
+    public static bool TryParse(string[] args, out Options options, out string problem)
+    {
+        options = new Options(string.Empty, 1, true, null);
+        problem = string.Empty;
+        if (args.Length == 0 || args[0] != "autoplay")
+        {
+            problem = args.Length == 0 ? "no command given" : $"unknown command '{args[0]}'";
+            return false;
+        }
+        string? level = null;
+        int seed = 1;
+        bool enemies = true;
+        for (int i = 1; i < args.Length; i++)
+        {
+            string name = args[i];
+            if (name is not ("--level" or "--seed" or "--enemies"))
+            {
+                problem = $"unknown argument '{name}'";
+                return false;
+            }
+            if (i + 1 >= args.Length)
+            {
+                problem = $"{name} needs a value";
+                return false;
+            }
+            string value = args[++i];
+            switch (name)
+            {
+                case "--level":
+                    level = value;
+                    break;
+                case "--seed" when !int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
+                    problem = $"--seed wants a whole number, not '{value}'";
+                    return false;
+                case "--enemies" when value is "off" or "on":
+                    enemies = value == "on";
+                    break;
+                case "--enemies":
+                    problem = $"--enemies is 'off' or 'on', not '{value}'";
+                    return false;
+            }
+        }
+        if (level == null)
+        {
+            problem = "--level NAME is needed";
+            return false;
+        }
+        var names = AutoplayRunner.LevelNames();
+        if (!names.Contains(level))
+        {
+            problem = $"no level '{level}'; the levels are: {string.Join(", ", names)}";
+            return false;
+        }
+        options = new Options(level, seed, enemies, null);
+        return true;
+    }
+}

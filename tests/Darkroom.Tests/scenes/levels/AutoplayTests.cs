@@ -1,0 +1,124 @@
+using Darkroom.Headless;
+using Darkroom.Headless.Autoplay;
+using Darkroom.Scenes.Levels;
+using Xunit.Abstractions;
+
+namespace Darkroom.Tests.Scenes.Levels;
+
+/// <summary>
+/// The autoplay bot over every level file with the enemies left out: each seed of a small set
+/// must end in the win, so a level edit that makes a level unwinnable fails here with the bot's
+/// line and what it did.
+/// </summary>
+public class AutoplayTests(ITestOutputHelper output)
+{
+    private static readonly int[] Seeds = [1, 2, 3];
+
+    public static TheoryData<string, int> LevelsAndSeeds()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var level in AutoplayRunner.LevelNames())
+        {
+            foreach (int seed in Seeds)
+            {
+                data.Add(level, seed);
+            }
+        }
+        return data;
+    }
+
+    [Fact]
+    public void EveryLevelFileIsPlayed()
+    {
+        var files = Directory.GetFiles(LevelCatalog.DefaultContentDir, "*" + LevelLoader.Extension).Select(Path.GetFileNameWithoutExtension);
+        Assert.Equal(files.Order(StringComparer.Ordinal), AutoplayRunner.LevelNames());
+        Assert.NotEmpty(AutoplayRunner.LevelNames());
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndSeeds))]
+    public void TheBotWinsEveryLevelWithTheEnemiesOff(string level, int seed)
+    {
+        var result = AutoplayRunner.Play(level, seed, enemies: false);
+        output.WriteLine(result.Line);
+        Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
+        Assert.Equal(result.PicturesInLevel, result.Pictures);
+        Assert.True(result.PicturesInLevel > 0, result.Line);
+    }
+
+    [Fact]
+    public void AKeyBehindItsOwnDoorLeavesTheBotStuckAndSaysSo()
+    {
+        string dir = Directory.CreateTempSubdirectory("darkroom-autoplay-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "trap.level"), """
+                [level]
+                name = Trap
+                [player]
+                symbol = S
+                [exit]
+                symbol = E
+                [item pill]
+                id = 0
+                label = eye pill
+                [item key]
+                id = 1
+                label = key
+                [pickup the_key]
+                symbol = y
+                item = 1
+                [door vault]
+                symbol = K
+                automatic = true
+                locked = true
+                key = 1
+                [layout]
+                #########
+                #S..K.yE#
+                #...#####
+                #########
+                """);
+            var result = AutoplayRunner.Play("trap", 1, enemies: false, contentDir: dir);
+            output.WriteLine(result.Line);
+            Assert.Equal("stuck", result.Result);
+            Assert.StartsWith("level=trap seed=1 result=stuck seconds=", result.Line);
+            Assert.Contains("the exit is out of reach", result.Detail);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new string[0], "no command given")]
+    [InlineData(new[] { "walk" }, "unknown command 'walk'")]
+    [InlineData(new[] { "autoplay" }, "--level NAME is needed")]
+    [InlineData(new[] { "autoplay", "--level" }, "--level needs a value")]
+    [InlineData(new[] { "autoplay", "--level", "attic" }, "no level 'attic'; the levels are: ")]
+    [InlineData(new[] { "autoplay", "--level", "basement", "--seed", "two" }, "--seed wants a whole number, not 'two'")]
+    [InlineData(new[] { "autoplay", "--level", "basement", "--enemies", "few" }, "--enemies is 'off' or 'on', not 'few'")]
+    [InlineData(new[] { "autoplay", "--level", "basement", "--speed", "2" }, "unknown argument '--speed'")]
+    public void AWrongArgumentIsNamedWithTheUsageAndExitCodeTwo(string[] args, string message)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(2, Program.Run(args, stdout, stderr));
+        Assert.Contains(message, stderr.ToString());
+        Assert.Contains(Program.Usage, stderr.ToString());
+        Assert.Equal(string.Empty, stdout.ToString());
+    }
+
+    [Fact]
+    public void TheCommandLinePrintsOneLinePerRunAndExitsZeroOnTheWin()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(["autoplay", "--level", "basement", "--seed", "7", "--enemies", "off"], stdout, stderr);
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(code == 0, stdout + " " + stderr);
+        var line = Assert.Single(lines);
+        Assert.Matches(@"^level=basement seed=7 result=won seconds=\d+\.\d pictures=(\d+)/\1\r?$", line);
+    }
+}
