@@ -42,8 +42,10 @@ internal sealed class ButtonBinding
         new(InputNames.Interact, [KeyCode.E], [MouseButton.LEFT], [GamepadButton.RIGHT_FACE_DOWN]),
         new(InputNames.Pause, [KeyCode.ESCAPE, KeyCode.P], [], [GamepadButton.MIDDLE_RIGHT]),
         new(InputNames.Flashlight, [KeyCode.F], [], [GamepadButton.RIGHT_FACE_UP]),
-        new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], []),
-        new(InputNames.Cancel, [KeyCode.ESCAPE], [], []),
+        // On a pad, A presses and B goes back, as in any menu; while playing they interact and crouch.
+        new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], [GamepadButton.RIGHT_FACE_DOWN]),
+        new(InputNames.Cancel, [KeyCode.ESCAPE], [], [GamepadButton.RIGHT_FACE_RIGHT]),
+        new(InputNames.Hint, [KeyCode.H], [], [GamepadButton.MIDDLE_LEFT]),
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
         new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
         new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),

@@ -20,6 +20,9 @@ public static class InputNames
     /// <summary>Presses the closing button of the panel on top (Escape); without one, Escape pauses.</summary>
     public const string Cancel = "Cancel";
 
+    /// <summary>Asks for the next hint where a scene gives hints (H, the pad's Back).</summary>
+    public const string Hint = "Hint";
+
     /// <summary>Moves the keyboard focus to the next button (Tab, Down; Shift+Tab goes back).</summary>
     public const string FocusNext = "FocusNext";
 

@@ -85,32 +85,71 @@ public sealed partial class InputSystem
         bool alt = input != null && (input.IsKeyDown(KeyCode.LEFT_ALT) || input.IsKeyDown(KeyCode.RIGHT_ALT));
         bool shift = input != null && (input.IsKeyDown(KeyCode.LEFT_SHIFT) || input.IsKeyDown(KeyCode.RIGHT_SHIFT));
         bool tab = input != null && input.IsKeyDown(KeyCode.TAB);
-        if (Find(InputNames.FocusNext, report: false)!.WentDown)
+        var (stickX, stickY) = SampleStickSteps(input);
+        if (Find(InputNames.FocusNext, report: false)!.WentDown || stickY < 0)
         {
             // Shift+Tab goes back; Shift with the arrow keys is still the arrow.
             _game.Ui.MoveFocus(shift && tab ? -1 : 1);
         }
-        else if (Find(InputNames.FocusPrevious, report: false)!.WentDown)
+        else if (Find(InputNames.FocusPrevious, report: false)!.WentDown || stickY > 0)
         {
             _game.Ui.MoveFocus(-1);
         }
-        if (Find(InputNames.SliderDown, report: false)!.WentDown)
+        if (Find(InputNames.SliderDown, report: false)!.WentDown || stickX < 0)
         {
             _game.Ui.StepFocusedSlider(-1);
         }
-        else if (Find(InputNames.SliderUp, report: false)!.WentDown)
+        else if (Find(InputNames.SliderUp, report: false)!.WentDown || stickX > 0)
         {
             _game.Ui.StepFocusedSlider(1);
         }
-        if (Find(InputNames.Submit, report: false)!.WentDown && !alt)
+        // A press that worked the panel on top is not also the game's: the pad's A is "Interact"
+        // and its B "Crouch" as well, and Escape without a closing button is "Pause".
+        if (Find(InputNames.Submit, report: false)!.WentDown && !alt && _game.Ui.Submit())
         {
             // Alt+Enter belongs to the window (fullscreen).
-            _game.Ui.Submit();
+            Find(InputNames.Interact, report: false)!.Consume();
         }
         if (Find(InputNames.Cancel, report: false)!.WentDown && _game.Ui.Cancel())
         {
             Find(InputNames.Pause, report: false)!.Consume();
+            Find(InputNames.Crouch, report: false)!.Consume();
         }
+    }
+
+    /// <summary>
+    /// The left stick as a d-pad for the focus: a push past half way steps once (−1 left or down,
+    /// +1 right or up), and it must come back near the middle before it steps again.
+    /// </summary>
+    private (int X, int Y) SampleStickSteps(IInputDevice? input)
+    {
+        float x = 0f;
+        float y = 0f;
+        if (input != null && input.IsGamepadAvailable)
+        {
+            x = input.GetGamepadAxis(GamepadAxis.LEFT_X);
+            // The pad's Y axis grows downwards.
+            y = -input.GetGamepadAxis(GamepadAxis.LEFT_Y);
+        }
+        return (StickStep(x, ref _stickX), StickStep(y, ref _stickY));
+    }
+
+    private static int StickStep(float value, ref int held)
+    {
+        if (held != 0)
+        {
+            if (Math.Abs(value) < StickRelease)
+            {
+                held = 0;
+            }
+            return 0;
+        }
+        if (Math.Abs(value) >= StickStepAt)
+        {
+            held = Math.Sign(value);
+            return held;
+        }
+        return 0;
     }
 
     /// <summary>The buttons that work the UI rather than the game (they still work under an overlay).</summary>
@@ -132,10 +171,15 @@ public sealed partial class InputSystem
         {
             h = Stronger(h, DeadZone(input.GetGamepadAxis(GamepadAxis.LEFT_X)));
             v = Stronger(v, -DeadZone(input.GetGamepadAxis(GamepadAxis.LEFT_Y)));
+            // The d-pad moves too, a step at a time where a scene steps (the gallery).
+            h = Stronger(h, Pad(input, GamepadButton.LEFT_FACE_RIGHT) - Pad(input, GamepadButton.LEFT_FACE_LEFT));
+            v = Stronger(v, Pad(input, GamepadButton.LEFT_FACE_UP) - Pad(input, GamepadButton.LEFT_FACE_DOWN));
         }
         _horizontal = h;
         _vertical = v;
     }
+
+    private static float Pad(IInputDevice input, GamepadButton b) => input.IsGamepadButtonDown(b) ? 1f : 0f;
 
     private static float Key(IInputDevice input, KeyCode a, KeyCode b) => input.IsKeyDown(a) || input.IsKeyDown(b) ? 1f : 0f;
 
