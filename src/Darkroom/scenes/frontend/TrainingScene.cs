@@ -102,7 +102,7 @@ public static class TrainingScene
         hints.hintButton = button;
         // The cursor is the crosshair while playing: the hint key (or the pad's Back) presses the button too.
         var key = button.gameObject.AddComponent<InputButtonEvent>();
-        key.buttonName = InputNames.Hint;
+        key.buttonName = ActionNames.Hint;
         key.player = player;
         key.onButtonDown.AddCall("HintButton.Press", () => button.Press());
         var field = UiKit.Label(hud, "HintText", "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 40f), 24, UiTextAlignment.MiddleCenter);
