@@ -120,22 +120,35 @@ public sealed class AutoplayRunner
     /// <summary>Plays the level once with the seed; enemies off leaves every enemy out, on plays easy.</summary>
     public static AutoplayResult Play(string level, int seed, bool enemies, string? contentDir = null)
     {
+        using var host = new HeadlessHost(ReplaySession.FixedStep, seed);
+        SaveStore.Of(host.Game).UseMemory();
+        SceneCatalog.RegisterAll(host.Game);
+        return Play(host, level, seed, enemies, contentDir);
+    }
+
+    /// <summary>
+    /// Plays the level once in a game that may have run other scenes before (the soak plays level
+    /// after level in one game); the level replaces the active scene and stays loaded afterwards.
+    /// </summary>
+    public static AutoplayResult Play(HeadlessHost host, string level, int seed, bool enemies, string? contentDir = null)
+    {
         var path = Path.Combine(contentDir ?? LevelCatalog.DefaultContentDir, level + LevelLoader.Extension);
         var table = SpawnTable.CreateDefault();
         var file = LevelLoader.ReadFile(path, table);
 
-        using var host = new HeadlessHost(ReplaySession.FixedStep, seed);
+        host.Game.Random.Seed(seed);
         var store = SaveStore.Of(host.Game);
-        store.UseMemory();
         store.writeInt(SaveKeys.EnemyMode, enemies ? 0 : NoEnemiesMode);
         store.writeInt(SaveKeys.GameDifficulty, 0);
-        SceneCatalog.RegisterAll(host.Game);
         LevelBuildContext? built = null;
         host.Game.Scenes.Register(file.SceneName, g => built = LevelBuilder.Build(g, file, table));
         var device = new ScriptedInputDevice();
         host.Game.Input.device = device;
         host.Game.Scenes.LoadSceneNow(file.SceneName);
-        return new AutoplayRunner(host, device, built!).Run(level, seed);
+        var runner = new AutoplayRunner(host, device, built!);
+        // The registered builder keeps the variable it sets: cleared, it keeps no object of this level once it unloads.
+        built = null;
+        return runner.Run(level, seed);
     }
 
     private AutoplayResult Run(string level, int seed)
