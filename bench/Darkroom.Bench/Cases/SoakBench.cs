@@ -41,8 +41,8 @@ public sealed class SoakBench : IBenchCase
 
         using var host = new HeadlessHost(Darkroom.Platform.ReplaySession.FixedStep, seed);
         var errors = new Dictionary<string, int>(StringComparer.Ordinal);
-        int warnings = 0;
-        // A long run logs a lot; only its errors and warnings are counted, and each distinct error printed once.
+        var warned = new HashSet<string>(StringComparer.Ordinal);
+        // A long run logs a lot; only its errors and warnings count, each distinct one printed once.
         host.Game.Log.Sink = e =>
         {
             if (e.Level == LogLevel.Error)
@@ -53,9 +53,9 @@ public sealed class SoakBench : IBenchCase
                     Console.WriteLine($"  error: {e.Message}");
                 }
             }
-            else if (e.Level == LogLevel.Warning)
+            else if (e.Level == LogLevel.Warning && warned.Add(e.Message))
             {
-                warnings++;
+                Console.WriteLine($"  warning: {e.Message}");
             }
         };
         host.Boot();
@@ -126,7 +126,7 @@ public sealed class SoakBench : IBenchCase
         Console.WriteLine("results: " + string.Join(", ", results.OrderBy(r => r.Key, StringComparer.Ordinal).Select(r => $"{r.Key} {r.Value}")));
         Console.WriteLine(Inv($"{afterLevel.Count} runs, {frames} frames ({frames / 60.0 / 60.0:F0} minutes of game time) in {clock.Elapsed.TotalMinutes:F1} minutes"));
         Console.WriteLine(Inv(
-            $"minutes={clock.Elapsed.TotalMinutes:F1} runs={afterLevel.Count} frames={frames} errors={errors.Values.Sum()} distinct_errors={errors.Count} warnings={warnings} bot_failures={failures} managed_start_mb={start.Managed:F1} managed_first_level_mb={first.Managed:F1} managed_end_mb={end.Managed:F1} rss_start_mb={start.Rss:F1} rss_first_level_mb={first.Rss:F1} rss_end_mb={end.Rss:F1} rss_max_after_level_mb={peakAfter:F1} runs_leaving_objects={leakyRuns} most_left={survivorsMax}"));
+            $"minutes={clock.Elapsed.TotalMinutes:F1} runs={afterLevel.Count} frames={frames} errors={errors.Values.Sum()} distinct_errors={errors.Count} distinct_warnings={warned.Count} bot_failures={failures} managed_start_mb={start.Managed:F1} managed_first_level_mb={first.Managed:F1} managed_end_mb={end.Managed:F1} rss_start_mb={start.Rss:F1} rss_first_level_mb={first.Rss:F1} rss_end_mb={end.Rss:F1} rss_max_after_level_mb={peakAfter:F1} runs_leaving_objects={leakyRuns} most_left={survivorsMax}"));
         return 0;
     }
 
