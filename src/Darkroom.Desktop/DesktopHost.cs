@@ -43,6 +43,7 @@ internal sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        LoadStats.Mark("window");
         using var audio = DesktopAudio.Open(_game.Log);
         int exitCode = 0;
         using (var device = new RaylibRenderDevice(_game.Log))
@@ -98,7 +99,9 @@ internal sealed class DesktopHost
     {
         try
         {
+            LoadStats.Mark("devices");
             _game.Scenes.LoadSceneNow(sceneName);
+            LoadStats.Mark("scene");
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -132,6 +135,10 @@ internal sealed class DesktopHost
             windowKeys.Handle(_game.Input.device, _game.Window);
             float dt = session != null ? session.TimeStep : FrameClock.Clamp(Raylib.GetFrameTime());
             _game.Step(dt);
+            if (frames == 0)
+            {
+                LoadStats.Mark("step");
+            }
             autoWin?.AfterStep(_game);
             sound?.Pump();
             if (_game.Input.cursorCaptured != captured)
