@@ -128,15 +128,25 @@ public sealed class AutoplayRunner
     /// </param>
     public static AutoplayResult Play(string level, int seed, bool enemies, string? contentDir = null, string? record = null)
     {
+        using var host = new HeadlessHost(ReplaySession.FixedStep, seed);
+        SaveStore.Of(host.Game).UseMemory();
+        SceneCatalog.RegisterAll(host.Game);
+        return Play(host, level, seed, enemies, contentDir, record);
+    }
+
+    /// <summary>
+    /// Plays the level once in a game that may have run other scenes before (the soak plays level
+    /// after level in one game); the level replaces the active scene and stays loaded afterwards.
+    /// </summary>
+    public static AutoplayResult Play(HeadlessHost host, string level, int seed, bool enemies, string? contentDir = null, string? record = null)
+    {
         var path = Path.Combine(contentDir ?? LevelCatalog.DefaultContentDir, level + LevelLoader.Extension);
         var table = SpawnTable.CreateDefault();
         var file = LevelLoader.ReadFile(path, table);
 
-        using var host = new HeadlessHost(ReplaySession.FixedStep, seed);
+        host.Game.Random.Seed(seed);
         var store = SaveStore.Of(host.Game);
-        store.UseMemory();
         WriteSettings(store, enemies);
-        SceneCatalog.RegisterAll(host.Game);
         LevelBuildContext? built = null;
         host.Game.Scenes.Register(file.SceneName, g => built = LevelBuilder.Build(g, file, table));
         var device = new ScriptedInputDevice();
@@ -144,7 +154,10 @@ public sealed class AutoplayRunner
         using var recorder = record != null ? InputRecorder.ToFile(record, device, host.Game) : null;
         host.Game.Input.device = recorder != null ? recorder : device;
         host.Game.Scenes.LoadSceneNow(file.SceneName);
-        var result = new AutoplayRunner(host, device, built!).Run(level, seed);
+        var runner = new AutoplayRunner(host, device, built!);
+        // The registered builder keeps the variable it sets: cleared, it keeps no object of this level once it unloads.
+        built = null;
+        var result = runner.Run(level, seed);
         if (record != null)
         {
             var saved = new SaveStoreData(host.Game.Log);
