@@ -23,16 +23,19 @@ public sealed partial class InputSystem
     /// <summary>Stick deflection below this reads as 0 (worn sticks rest slightly off centre).</summary>
     public const float StickDeadZone = 0.15f;
 
+    /// <summary>How far the left stick must be pushed to step the focus once, and how near the middle it must come back.</summary>
+    public const float StickStepAt = 0.5f;
+    public const float StickRelease = 0.3f;
+
     /// <summary>In touch mode the mouse is this finger.</summary>
     public const int MouseFingerId = 0;
 
     private readonly Game _game;
-    private readonly ButtonBinding[] _buttons = ButtonBinding.CreateDefaults();
-    private readonly KeyCode[] _moveKeys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D };
+    // Until the game hands over its table the input knows no button and no key axis.
+    private ButtonBinding[] _buttons = Array.Empty<ButtonBinding>();
+    private AxisBinding[] _axes = Array.Empty<AxisBinding>();
     private readonly TouchTracker _touches = new();
     private readonly HashSet<string> _unknownNames = new(StringComparer.Ordinal);
-    private float _horizontal;
-    private float _vertical;
     private float _lookX;
     private float _lookY;
     private float _wheel;
@@ -44,6 +47,8 @@ public sealed partial class InputSystem
     private bool _capturedAtSample;
     private int _capturedSamples;
     private int _lookFinger = -1;
+    private int _stickX;
+    private int _stickY;
 
     internal InputSystem(Game game)
     {
@@ -103,12 +108,15 @@ public sealed partial class InputSystem
     /// <summary>A named axis; unknown names read 0 and are reported once.</summary>
     public float GetAxis(string name)
     {
+        foreach (var a in _axes)
+        {
+            if (string.Equals(a.Name, name, StringComparison.Ordinal))
+            {
+                return a.Value;
+            }
+        }
         switch (name)
         {
-            case InputNames.Horizontal:
-                return _horizontal;
-            case InputNames.Vertical:
-                return _vertical;
             case InputNames.MouseX:
                 return _lookX;
             case InputNames.MouseY:
@@ -122,8 +130,17 @@ public sealed partial class InputSystem
     }
 
     /// <summary>Whether the standard input knows the axis (the touch-control layer asks before falling back).</summary>
-    internal static bool IsKnownAxis(string name) =>
-        name is InputNames.Horizontal or InputNames.Vertical or InputNames.MouseX or InputNames.MouseY or InputNames.MouseScrollWheel;
+    internal bool IsKnownAxis(string name)
+    {
+        foreach (var a in _axes)
+        {
+            if (string.Equals(a.Name, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return name is InputNames.MouseX or InputNames.MouseY or InputNames.MouseScrollWheel;
+    }
 
     internal bool IsKnownButton(string name) => Find(name, report: false) != null;
 
