@@ -108,9 +108,15 @@ public sealed class AutoplayPilot
         var at = Centre(thing);
         var feet = Feet();
         var away = new Vector3(feet.X - at.X, 0f, feet.Z - at.Z);
-        if (away.Length() <= Standoff)
+        if (away.Length() <= Standoff && away.Length() >= 0.6f)
         {
             return;
+        }
+        if (away.Length() < 0.6f)
+        {
+            // Nearly on top of it, the view cannot look down far enough: back off the way the player faces from.
+            var back = -Player.transform.forward;
+            away = away.Length() > 0.05f ? away : new Vector3(back.X, 0f, back.Z);
         }
         away = Vector3.Normalize(away);
         Walk(new Vector3(at.X, 0f, at.Z) + away * Standoff, thing.name);
