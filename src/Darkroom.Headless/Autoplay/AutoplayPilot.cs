@@ -29,6 +29,7 @@ public sealed class AutoplayPilot
     private readonly ScriptedInputDevice _device;
     private readonly int _maxFrames;
     private Vector2 _mouse;
+    private bool? _crouchWanted;
 
     public AutoplayPilot(HeadlessHost host, ScriptedInputDevice device, int maxFrames)
     {
@@ -157,6 +158,7 @@ public sealed class AutoplayPilot
     /// <summary>Presses the crouch key until the player crouches (or stands) as asked.</summary>
     public void SetCrouch(bool crouched)
     {
+        _crouchWanted = crouched;
         if (Player.crouch == crouched)
         {
             return;
@@ -181,6 +183,11 @@ public sealed class AutoplayPilot
                 return;
             }
             Require(Frames - start < 60 * 25, $"the player does not get to {what} (stands at {Feet()})");
+            if (_crouchWanted is bool low && Player.crouch != low)
+            {
+                // A press broken off by a danger may have landed after the walk began.
+                SetCrouch(low);
+            }
             float yawError = YawError(d);
             Turn(yawError, -Pitch());
             _device.SetKey(KeyCode.W, MathF.Abs(yawError) < 25f);
