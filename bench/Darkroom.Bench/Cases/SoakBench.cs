@@ -117,7 +117,7 @@ public sealed class SoakBench : IBenchCase
             survivorsMax = Math.Max(survivorsMax, alive);
             var resources = census.SurvivingResources();
             Console.WriteLine(Inv(
-                $"run {run + 1}: {line} enemies={(enemies ? "on" : "off")} frames={runFrames} errors={errors.Values.Sum()} managed_mb={m.Managed:F1} rss_mb={m.Rss:F1} alive_after_unload={alive} of {census.Tracked} resources_alive={resources.Sum(r => r.Count)} of {census.TrackedResources} menu_before_alive={menuLeft} jit_methods={System.Runtime.JitInfo.GetCompiledMethodCount()}"));
+                $"run {run + 1}: {line} enemies={(enemies ? "on" : "off")} frames={runFrames} errors={errors.Values.Sum()} managed_mb={m.Managed:F1} rss_mb={m.Rss:F1} alive_after_unload={alive} of {census.Tracked} resources_alive={resources.Sum(r => r.Count)} of {census.TrackedResources} menu_before_alive={menuLeft} jit_methods={System.Runtime.JitInfo.GetCompiledMethodCount()} log_lines_kept={host.Game.Log.Entries.Count}"));
             if (menuLeft > 0)
             {
                 Console.WriteLine("  the menu before left: " + string.Join(", ", previousMenu.Survivors().Take(12).Select(s => $"{s.Type} {s.Count}")));
