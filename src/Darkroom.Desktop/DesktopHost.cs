@@ -21,6 +21,7 @@ internal sealed class DesktopHost
     private readonly DesktopOptions _options;
 
     private readonly InputScript? _replay;
+    private RaylibInputDevice? _live;
 
     public DesktopHost(Game game, DesktopOptions options, InputScript? replay = null)
     {
@@ -50,7 +51,8 @@ internal sealed class DesktopHost
         {
             _game.Renderer.device = plain != null ? plain : device;
             _game.Audio.Device = audio.Stream;
-            var live = new RaylibInputDevice();
+            using var live = new RaylibInputDevice();
+            _live = live;
             _game.Input.device = live;
             // A replay or a recording runs at the fixed step, from the session's seed, from the
             // first frame of the scene: made before the scene loads.
@@ -129,6 +131,7 @@ internal sealed class DesktopHost
                 Raylib.SetTargetFPS(wanted);
                 appliedRate = wanted;
             }
+            _live?.Poll();
             windowKeys.Handle(_game.Input.device, _game.Window);
             float dt = session != null ? session.TimeStep : FrameClock.Clamp(Raylib.GetFrameTime());
             _game.Step(dt);
