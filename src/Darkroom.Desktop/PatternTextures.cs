@@ -11,8 +11,13 @@ namespace Darkroom.Desktop;
 /// </summary>
 internal sealed unsafe class PatternTextures : IDisposable
 {
-    /// <summary>Pixels along a side of one picture (<see cref="PatternImage.TilesAcross"/> tiles).</summary>
-    public const int Size = 512;
+    /// <summary>
+    /// Pixels along a side of one picture (<see cref="PatternImage.TilesAcross"/> tiles). Under
+    /// software GL a picture's reads cost by how much of it the processor caches hold: at 256 a
+    /// frame of the first floor costs a tenth less than at 512, and the patterns look the same
+    /// from a step away.
+    /// </summary>
+    public const int Size = 256;
 
     private readonly Dictionary<(GameTexture, TexturePattern, GameColor, GameColor), Texture2D> _painted = new();
 

@@ -107,7 +107,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var map = draw.lightmap;
         if (map?.lightmapColor is not { } c || map.lightmapDir is not { } d || draw.lightmapScaleOffset.X <= 0f
-            || _atlas.Get(c, d) is not Texture2D atlas)
+            || _atlas.Get(c, d, _shader.Ambient, _shader.Lift) is not Texture2D atlas)
         {
             return 0f;
         }
