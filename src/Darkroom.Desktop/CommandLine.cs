@@ -67,6 +67,25 @@ internal static class CommandLine
         },
     };
 
+    private static readonly Option<(int Width, int Height)?> s_windowSize = new("--window-size")
+    {
+        Description = "Open the window this size, WIDTHxHEIGHT in pixels (1280x720 unless given).",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (TryWindowSize(text, out int w, out int h))
+            {
+                return (w, h);
+            }
+            r.AddError($"--window-size needs WIDTHxHEIGHT in pixels, from {MinWindow.Width}x{MinWindow.Height} to {MaxWindow.Width}x{MaxWindow.Height} (got '{text}').");
+            return null;
+        },
+    };
+
+    /// <summary>The smallest and largest window the game opens: below the first its text would not read.</summary>
+    public static readonly (int Width, int Height) MinWindow = (480, 270);
+    public static readonly (int Width, int Height) MaxWindow = (7680, 4320);
+
     // For the window benchmark: report frame times at exit, uncapped; draw with the library's plain
     // shader instead of the game's renderer (same meshes, no lighting, no post effects, no UI).
     private static readonly Option<bool> s_frameStats = new("--frame-stats") { Hidden = true };
@@ -100,6 +119,7 @@ internal static class CommandLine
         root.Options.Add(s_input);
         root.Options.Add(s_record);
         root.Options.Add(s_seed);
+        root.Options.Add(s_windowSize);
         root.Options.Add(s_frameStats);
         root.Options.Add(s_plain);
         root.Options.Add(s_loadStats);
@@ -149,6 +169,7 @@ internal static class CommandLine
             WinAfterIntro = result.GetValue(s_winAfterIntro),
             LoadStats = result.GetValue(s_loadStats),
             Seed = result.GetValue(s_seed),
+            WindowSize = result.GetValue(s_windowSize),
         };
         string? problem = Check(options);
         if (problem != null)
@@ -159,6 +180,20 @@ internal static class CommandLine
             return null;
         }
         return options;
+    }
+
+    internal static bool TryWindowSize(string text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        var parts = text.Split('x', 'X');
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return parts.Length == 2
+            && int.TryParse(parts[0], style, culture, out width)
+            && int.TryParse(parts[1], style, culture, out height)
+            && width >= MinWindow.Width && height >= MinWindow.Height
+            && width <= MaxWindow.Width && height <= MaxWindow.Height;
     }
 
     private static string? Check(DesktopOptions o)
