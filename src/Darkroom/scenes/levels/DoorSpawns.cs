@@ -113,7 +113,7 @@ public static class DoorSpawns
         var root = new GameObject(ctx.Game, WorldSpawns.Numbered(s.Name, index));
         root.transform.position = g.Center;
         var defaultColor = automatic ? new Color(0.42f, 0.44f, 0.47f) : new Color(0.35f, 0.24f, 0.16f);
-        var leaf = LevelGeometry.MakeBox(ctx.Game, root.transform, "Leaf", g.Center - g.LeafSize * 0.5f, g.Center + g.LeafSize * 0.5f, LevelLayers.Door, s.Color("color", defaultColor));
+        var leaf = SolidBox.Between(ctx.Game, "Leaf", g.Center - g.LeafSize * 0.5f, g.Center + g.LeafSize * 0.5f, LevelLayers.Door, s.Color("color", defaultColor), parent: root.transform);
         leaf.tag = LevelLayers.InteractTag;
         leaf.name = root.name;
         if (g.Height < ctx.WallHeight)
@@ -122,7 +122,7 @@ public static class DoorSpawns
             var half = g.Along * (cs * 0.5f) + g.Across * g.Thickness;
             var lintelMin = floorPoint - half + new Vector3(0f, g.Height, 0f);
             var lintelMax = floorPoint + half + new Vector3(0f, ctx.WallHeight, 0f);
-            LevelGeometry.MakeBox(ctx.Game, root.transform, "Lintel", Vector3.Min(lintelMin, lintelMax), Vector3.Max(lintelMin, lintelMax), LevelLayers.Wall, ctx.File.Settings.Color("wall_color", LevelGeometry.DefaultWallColor));
+            SolidBox.Between(ctx.Game, "Lintel", Vector3.Min(lintelMin, lintelMax), Vector3.Max(lintelMin, lintelMax), LevelLayers.Wall, ctx.File.Settings.Color("wall_color", LevelGeometry.DefaultWallColor), parent: root.transform);
         }
         var clips = leaf.AddComponent<ClipPlayer>();
         var signals = root.AddComponent<DoorSignals>();

@@ -85,7 +85,7 @@ public static class EnemyPropSpawns
             var at = ctx.CellPoint(c, r);
             var half = new Vector3(size * 0.5f, 0f, size * 0.5f);
             // Small enough to leave the cell walkable, so a called enemy can reach it.
-            var o = LevelGeometry.MakeBox(ctx.Game, null, WorldSpawns.Numbered(s.Name, objects.Count), at - half, at + half + new Vector3(0f, size, 0f), LevelLayers.Prop, color);
+            var o = SolidBox.Between(ctx.Game, WorldSpawns.Numbered(s.Name, objects.Count), at - half, at + half + new Vector3(0f, size, 0f), LevelLayers.Prop, color);
             o.AddComponent<EnemyCall>();
             o.AddComponent<AudioSource>().clip = SoundRecipes.Tone($"{s.Name} blare", 440f, 1.5f, 0.4f);
             objects.Add(o);
