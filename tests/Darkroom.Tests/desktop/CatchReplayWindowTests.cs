@@ -69,9 +69,7 @@ public sealed class CatchReplayWindowTests : IDisposable
     private static (int Seen, int Reached, int Caught) Headless()
     {
         using var host = new HeadlessHost(ReplaySession.FixedStep);
-        SaveStore.Of(host.Game).UseMemory();
-        SceneCatalog.RegisterAll(host.Game);
-        LevelCatalog.RegisterAll(host.Game);
+        host.Boot();
         host.Game.Random.Seed(ReplaySession.RandomSeed);
         host.Game.Scenes.LoadSceneNow("first_floor");
         int seen = -1, reached = -1, caught = -1;

@@ -24,12 +24,10 @@ public sealed class FirstFloorWinTests : IDisposable
     private static (string Script, int Frames, List<string> Log) Record()
     {
         using var host = new HeadlessHost(ReplaySession.FixedStep);
+        host.Boot();
         var store = SaveStore.Of(host.Game);
-        store.UseMemory();
         store.writeInt(SaveKeys.EnemyMode, EnemyMode);
         store.writeInt(SaveKeys.GameDifficulty, Difficulty);
-        SceneCatalog.RegisterAll(host.Game);
-        LevelCatalog.RegisterAll(host.Game);
         var device = new ScriptedInputDevice();
         var writer = new StringWriter(CultureInfo.InvariantCulture);
         FirstFloorPilot pilot;
