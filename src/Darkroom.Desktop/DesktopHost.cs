@@ -83,7 +83,7 @@ internal sealed class DesktopHost
         {
             return ReplaySession.Record(_game, live, _options.RecordFile);
         }
-        catch (InputScriptException e)
+        catch (FileLineException e)
         {
             Console.Error.WriteLine($"darkroom: {e.Message}");
             failed = true;

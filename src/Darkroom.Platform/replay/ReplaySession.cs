@@ -48,7 +48,7 @@ public sealed class ReplaySession : IDisposable
         return new ReplaySession(game, replay, replay, null);
     }
 
-    /// <summary>Plays the script file at <paramref name="path"/>; a bad file is an <see cref="InputScriptException"/>.</summary>
+    /// <summary>Plays the script file at <paramref name="path"/>; a bad file is an <see cref="FileLineException"/>.</summary>
     public static ReplaySession Play(Game game, string path) => Play(game, InputScript.Load(path));
 
     /// <summary>Seeds the random and records <paramref name="live"/> to a file while the game reads it.</summary>

@@ -16,10 +16,10 @@ public static class LevelCatalog
     /// error with its file, line and reason; the faults are also returned, so that a caller can
     /// refuse to start. A missing folder registers nothing and is logged.
     /// </summary>
-    public static IReadOnlyList<LevelFileException> RegisterAll(Game game, string? contentDir = null)
+    public static IReadOnlyList<FileLineException> RegisterAll(Game game, string? contentDir = null)
     {
         contentDir ??= DefaultContentDir;
-        var faults = new List<LevelFileException>();
+        var faults = new List<FileLineException>();
         if (!Directory.Exists(contentDir))
         {
             game.Log.Warning($"No level folder at {contentDir}; no level is registered.");
@@ -34,7 +34,7 @@ public static class LevelCatalog
             {
                 Register(game, LevelLoader.ReadFile(path, table), table);
             }
-            catch (LevelFileException e)
+            catch (FileLineException e)
             {
                 game.Log.Error(e.Message);
                 faults.Add(e);
@@ -93,7 +93,7 @@ public static class LevelCatalog
             sceneName = file.SceneName;
             return true;
         }
-        catch (LevelFileException e)
+        catch (FileLineException e)
         {
             error = e.Message;
             return false;
