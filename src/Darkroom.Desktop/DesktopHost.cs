@@ -55,6 +55,10 @@ internal sealed class DesktopHost
             // first frame of the scene: made before the scene loads.
             using var session = StartSession(live, out bool sessionFailed);
             exitCode = sessionFailed ? CommandLine.UsageError : Open(sceneName) ? Loop(device, audio.Stream, session) : 1;
+            if (audio.Stream != null)
+            {
+                _game.Log.Info(audio.Stream.Summary());
+            }
             if (exitCode == 0 && _options.ReportState != null)
             {
                 StateReport.Write(_game, _options.ReportState);
