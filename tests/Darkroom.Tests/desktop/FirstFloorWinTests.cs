@@ -7,8 +7,11 @@ using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Tests.Desktop;
 
-/// <summary>The first floor won in the real window: every picture, the fuse, the key, the exit.</summary>
-[Collection(LongWindowRuns.Name)]
+/// <summary>
+/// The first floor won in the real window: every picture, the fuse, the key, the exit. The longest
+/// window run (some two minutes); it takes its turn beside the others rather than alone at the end,
+/// which would add its whole length to the suite's.
+/// </summary>
 public sealed class FirstFloorWinTests : IDisposable
 {
     // Easy, and no enemy: the first floor has no mode 9, so nobody hunts. (A picture can call the
