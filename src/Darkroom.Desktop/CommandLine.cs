@@ -52,6 +52,21 @@ internal static class CommandLine
         Description = "Record this run's keyboard and mouse input to this script (fixed 1/60 s steps).",
     };
 
+    private static readonly Option<int?> s_seed = new("--seed")
+    {
+        Description = "Seed of the game's random for a run with --input or --record (12345 unless given); replay a script with the seed it was recorded with.",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            {
+                return n;
+            }
+            r.AddError($"--seed needs a whole number (got '{text}').");
+            return null;
+        },
+    };
+
     // For the window benchmark: report frame times at exit, uncapped; draw with the library's plain
     // shader instead of the game's renderer (same meshes, no lighting, no post effects, no UI).
     private static readonly Option<bool> s_frameStats = new("--frame-stats") { Hidden = true };
@@ -84,6 +99,7 @@ internal static class CommandLine
         root.Options.Add(s_screenshot);
         root.Options.Add(s_input);
         root.Options.Add(s_record);
+        root.Options.Add(s_seed);
         root.Options.Add(s_frameStats);
         root.Options.Add(s_plain);
         root.Options.Add(s_loadStats);
@@ -132,6 +148,7 @@ internal static class CommandLine
             Scene = result.GetValue(s_scene),
             WinAfterIntro = result.GetValue(s_winAfterIntro),
             LoadStats = result.GetValue(s_loadStats),
+            Seed = result.GetValue(s_seed),
         };
         string? problem = Check(options);
         if (problem != null)
@@ -157,6 +174,11 @@ internal static class CommandLine
         if (o.InputFile != null && o.RecordFile != null)
         {
             return "--input and --record cannot be used together.";
+        }
+        if (o.Seed != null && o.InputFile == null && o.RecordFile == null)
+        {
+            // A live run steps by the real frame time, so a seed alone would not repeat it.
+            return "--seed is for a run with --input or --record.";
         }
         if (o.ComparePlain is double seconds && !(seconds > 0))
         {

@@ -77,7 +77,7 @@ internal sealed class DesktopHost
         failed = false;
         if (_replay != null)
         {
-            return ReplaySession.Play(_game, _replay);
+            return ReplaySession.Play(_game, _replay, _options.Seed ?? ReplaySession.RandomSeed);
         }
         if (_options.RecordFile == null)
         {
@@ -85,7 +85,7 @@ internal sealed class DesktopHost
         }
         try
         {
-            return ReplaySession.Record(_game, live, _options.RecordFile);
+            return ReplaySession.Record(_game, live, _options.RecordFile, _options.Seed ?? ReplaySession.RandomSeed);
         }
         catch (FileLineException e)
         {

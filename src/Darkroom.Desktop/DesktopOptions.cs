@@ -19,6 +19,9 @@ internal sealed record DesktopOptions(
     /// <summary>Test build: every level is won as soon as its intro ends.</summary>
     public bool WinAfterIntro { get; init; }
 
+    /// <summary>The random seed of a replay or a recording; null for <see cref="Darkroom.Platform.ReplaySession.RandomSeed"/>.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Benchmark: report the first frame drawn and the memory held at exit.</summary>
     public bool LoadStats { get; init; }
 }

@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
             Game.Random.Seed(seed.Value);
         }
         Game.Renderer.device = Screen;
+        Darkroom.Scenes.GameBoot.Prepare(Game);
     }
 
     /// <summary>Records what each frame drew (drawn after every step, as a window would).</summary>

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Darkroom.Headless.Autoplay;
+using Darkroom.Platform;
 
 namespace Darkroom.Headless;
 
-/// <summary>The headless host's command line: <c>autoplay --level NAME --seed N [--enemies off|on]</c>.</summary>
+/// <summary>The headless host's command line: <c>autoplay --level NAME --seed N [--enemies off|on] [--record FILE]</c>.</summary>
 public static class Program
 {
-    public const string Usage = "usage: autoplay --level NAME [--seed N] [--enemies off|on]";
+    public const string Usage = "usage: autoplay --level NAME [--seed N] [--enemies off|on] [--record FILE]";
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -19,8 +20,21 @@ public static class Program
             error.WriteLine(Usage);
             return 2;
         }
-        var result = AutoplayRunner.Play(options.Level, options.Seed, options.Enemies, options.ContentDir);
+        AutoplayResult result;
+        try
+        {
+            result = AutoplayRunner.Play(options.Level, options.Seed, options.Enemies, options.ContentDir, options.Record);
+        }
+        catch (FileLineException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
         output.WriteLine(result.Line);
+        if (options.Record != null)
+        {
+            error.WriteLine($"recorded to {options.Record}; to watch it in the window: {AutoplayRunner.ReplayCommand(result, options.Record)}");
+        }
         if (!result.IsWon)
         {
             error.WriteLine(result.Detail);
@@ -29,7 +43,7 @@ public static class Program
         return 0;
     }
 
-    public sealed record Options(string Level, int Seed, bool Enemies, string? ContentDir);
+    public sealed record Options(string Level, int Seed, bool Enemies, string? ContentDir, string? Record = null);
 
     public static bool TryParse(string[] args, out Options options, out string problem)
     {
@@ -43,10 +57,11 @@ public static class Program
         string? level = null;
         int seed = 1;
         bool enemies = true;
+        string? record = null;
         for (int i = 1; i < args.Length; i++)
         {
             string name = args[i];
-            if (name is not ("--level" or "--seed" or "--enemies"))
+            if (name is not ("--level" or "--seed" or "--enemies" or "--record"))
             {
                 problem = $"unknown argument '{name}'";
                 return false;
@@ -68,6 +83,12 @@ public static class Program
                 case "--enemies" when value is "off" or "on":
                     enemies = value == "on";
                     break;
+                case "--record" when string.IsNullOrWhiteSpace(value) || Directory.Exists(value):
+                    problem = $"--record needs a file to write, not '{value}'";
+                    return false;
+                case "--record":
+                    record = value;
+                    break;
                 case "--enemies":
                     problem = $"--enemies is 'off' or 'on', not '{value}'";
                     return false;
@@ -84,7 +105,7 @@ public static class Program
             problem = $"no level '{level}'; the levels are: {string.Join(", ", names)}";
             return false;
         }
-        options = new Options(level, seed, enemies, null);
+        options = new Options(level, seed, enemies, null, record);
         return true;
     }
 }

@@ -11,7 +11,7 @@ using Darkroom.World;
 namespace Darkroom.Headless.Autoplay;
 
 /// <summary>How one bot run ended.</summary>
-public sealed record AutoplayResult(string Level, int Seed, string Result, float Seconds, int Pictures, int PicturesInLevel, IReadOnlyList<string> Log, string Detail)
+public sealed record AutoplayResult(string Level, int Seed, string Result, float Seconds, int Pictures, int PicturesInLevel, IReadOnlyList<string> Log, string Detail, int Frames = 0, string State = "")
 {
     public bool IsWon => Result == AutoplayRunner.WonResult;
 
@@ -118,7 +118,12 @@ public sealed class AutoplayRunner
     }
 
     /// <summary>Plays the level once with the seed; enemies off leaves every enemy out, on plays easy.</summary>
-    public static AutoplayResult Play(string level, int seed, bool enemies, string? contentDir = null)
+    /// <param name="record">
+    /// When set, the input the bot pressed is written to this file as an input script, and the
+    /// settings the run played with to the data folder <see cref="RecordDataFolder"/> of it, so that
+    /// the desktop program replays the same run (see <see cref="ReplayCommand"/>).
+    /// </param>
+    public static AutoplayResult Play(string level, int seed, bool enemies, string? contentDir = null, string? record = null)
     {
         var path = Path.Combine(contentDir ?? LevelCatalog.DefaultContentDir, level + LevelLoader.Extension);
         var table = SpawnTable.CreateDefault();
@@ -127,15 +132,45 @@ public sealed class AutoplayRunner
         using var host = new HeadlessHost(ReplaySession.FixedStep, seed);
         var store = SaveStore.Of(host.Game);
         store.UseMemory();
-        store.writeInt(SaveKeys.EnemyMode, enemies ? 0 : NoEnemiesMode);
-        store.writeInt(SaveKeys.GameDifficulty, 0);
+        WriteSettings(store, enemies);
         SceneCatalog.RegisterAll(host.Game);
         LevelBuildContext? built = null;
         host.Game.Scenes.Register(file.SceneName, g => built = LevelBuilder.Build(g, file, table));
         var device = new ScriptedInputDevice();
-        host.Game.Input.device = device;
+        // Frame 1 of a record is the first frame after the scene loads, as in the window.
+        using var recorder = record != null ? InputRecorder.ToFile(record, device, host.Game) : null;
+        host.Game.Input.device = recorder != null ? recorder : device;
         host.Game.Scenes.LoadSceneNow(file.SceneName);
-        return new AutoplayRunner(host, device, built!).Run(level, seed);
+        var result = new AutoplayRunner(host, device, built!).Run(level, seed);
+        if (record != null)
+        {
+            var saved = new SaveStoreData(host.Game.Log);
+            Directory.CreateDirectory(RecordDataFolder(record));
+            saved.OpenInFolder(RecordDataFolder(record));
+            saved.eraseAll();
+            WriteSettings(saved, enemies);
+            saved.flush();
+            saved.Close();
+        }
+        return result;
+    }
+
+    /// <summary>The data folder written beside a record: a save with only what the bot's run was set up with.</summary>
+    public static string RecordDataFolder(string record) => record + ".data";
+
+    /// <summary>The desktop command that replays a record in the window, a second past its last frame.</summary>
+    public static string ReplayCommand(AutoplayResult result, string record) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"dotnet run --project src/Darkroom -- --level {result.Level} --seed {result.Seed} --input {record} --data-dir {RecordDataFolder(record)} --frames {result.Frames + 60}");
+
+    /// <summary>
+    /// The enemy mode and the easy difficulty. Everything else stays unset, so the bot plays with
+    /// the default settings and key bindings whatever a player has chosen.
+    /// </summary>
+    private static void WriteSettings(SaveStoreData store, bool enemies)
+    {
+        store.writeInt(SaveKeys.EnemyMode, enemies ? 0 : NoEnemiesMode);
+        store.writeInt(SaveKeys.GameDifficulty, 0);
     }
 
     private AutoplayResult Run(string level, int seed)
@@ -161,7 +196,7 @@ public sealed class AutoplayRunner
             detail = e.Message;
         }
         int found = GameControll.instance?.m_currenPicturestCount ?? 0;
-        return new AutoplayResult(level, seed, result, _pilot.Frames * _host.TimeStep, found, total, _pilot.Log, detail);
+        return new AutoplayResult(level, seed, result, _pilot.Frames * _host.TimeStep, found, total, _pilot.Log, detail, _pilot.Frames, GameStateReport.ToJson(_host.Game));
     }
 
     private void PlayToTheExit()

@@ -2,12 +2,17 @@ namespace Darkroom.Platform;
 
 /// <summary>
 /// One named button of the standard input and the physical controls that press it. The mouse
-/// buttons count only in pointer mode: in touch mode the mouse is a finger.
+/// buttons count only in pointer mode: in touch mode the mouse is a finger. The game hands the
+/// input its table of these (<see cref="InputSystem.UseBindings"/>); the engine knows no button.
 /// </summary>
-internal sealed class ButtonBinding
+public sealed class ButtonBinding
 {
     public ButtonBinding(string name, KeyCode[] keys, MouseButton[] mouse, GamepadButton[] pad)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(keys);
+        ArgumentNullException.ThrowIfNull(mouse);
+        ArgumentNullException.ThrowIfNull(pad);
         Name = name;
         Keys = keys;
         Mouse = mouse;
@@ -28,43 +33,30 @@ internal sealed class ButtonBinding
 
     public GamepadButton[] Pad { get; }
 
-    public bool Held { get; private set; }
+    internal bool Held { get; private set; }
 
-    public bool WentDown { get; private set; }
+    internal bool WentDown { get; private set; }
 
-    public bool WentUp { get; private set; }
+    internal bool WentUp { get; private set; }
 
-    /// <summary>The desktop and gamepad layout of the game.</summary>
-    public static ButtonBinding[] CreateDefaults() =>
-    [
-        new(InputNames.Run, [KeyCode.LEFT_SHIFT], [], [GamepadButton.LEFT_THUMB, GamepadButton.LEFT_TRIGGER_1]),
-        new(InputNames.Crouch, [KeyCode.C, KeyCode.LEFT_CONTROL], [], [GamepadButton.RIGHT_FACE_RIGHT, GamepadButton.RIGHT_THUMB]),
-        new(InputNames.Interact, [KeyCode.E], [MouseButton.LEFT], [GamepadButton.RIGHT_FACE_DOWN]),
-        new(InputNames.Pause, [KeyCode.ESCAPE, KeyCode.P], [], [GamepadButton.MIDDLE_RIGHT]),
-        new(InputNames.Flashlight, [KeyCode.F], [], [GamepadButton.RIGHT_FACE_UP]),
-        new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], []),
-        new(InputNames.Cancel, [KeyCode.ESCAPE], [], []),
-        new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
-        new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
-        new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),
-        new(InputNames.SliderDown, [KeyCode.LEFT], [], [GamepadButton.LEFT_FACE_LEFT]),
-        new(InputNames.SliderUp, [KeyCode.RIGHT], [], [GamepadButton.LEFT_FACE_RIGHT]),
-        new(InputNames.Slots[0], [KeyCode.ONE, KeyCode.KP_1], [], []),
-        new(InputNames.Slots[1], [KeyCode.TWO, KeyCode.KP_2], [], []),
-        new(InputNames.Slots[2], [KeyCode.THREE, KeyCode.KP_3], [], []),
-        new(InputNames.Slots[3], [KeyCode.FOUR, KeyCode.KP_4], [], []),
-        new(InputNames.Slots[4], [KeyCode.FIVE, KeyCode.KP_5], [], []),
-        new(InputNames.Slots[5], [KeyCode.SIX, KeyCode.KP_6], [], []),
-        new(InputNames.Slots[6], [KeyCode.SEVEN, KeyCode.KP_7], [], []),
-        new(InputNames.Slots[7], [KeyCode.EIGHT, KeyCode.KP_8], [], []),
-        new(InputNames.Slots[8], [KeyCode.NINE, KeyCode.KP_9], [], []),
-    ];
+    /// <summary>Whether the two share a key (a press of it reaches both).</summary>
+    internal bool SharesKeyWith(ButtonBinding other)
+    {
+        foreach (var k in Keys)
+        {
+            if (Array.IndexOf(other.Keys, k) >= 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>
     /// Starts a new binding from the device as it stands, so that presses counted before it
     /// existed (the very key that was just bound to it) do not read as a press.
     /// </summary>
-    public void Prime(IInputDevice? device, ButtonBinding previous)
+    internal void Prime(IInputDevice? device, ButtonBinding previous)
     {
         Held = previous.Held;
         _othersHeld = previous._othersHeld;
@@ -84,7 +76,7 @@ internal sealed class ButtonBinding
     /// Reads the device while something covers the game: the button is let go and presses made
     /// meanwhile are counted as seen, so none of them comes through once the game is uncovered.
     /// </summary>
-    public void SampleCovered(IInputDevice? device)
+    internal void SampleCovered(IInputDevice? device)
     {
         WentUp = Held;
         WentDown = false;
@@ -102,14 +94,14 @@ internal sealed class ButtonBinding
     }
 
     /// <summary>Takes back this frame's press, once something else has used it.</summary>
-    public void Consume() => WentDown = false;
+    internal void Consume() => WentDown = false;
 
     /// <summary>
     /// Reads the device; a null device (or a window without focus) holds nothing. Key presses the
     /// device counted since the last sample make edges even when the key is back up (a tap between
     /// two frames) or was released and pressed again within the frame.
     /// </summary>
-    public void Sample(IInputDevice? device, bool pointerMode)
+    internal void Sample(IInputDevice? device, bool pointerMode)
     {
         bool keys = device != null && AnyKey(device);
         bool others = device != null && IsHeldOtherwise(device, pointerMode);

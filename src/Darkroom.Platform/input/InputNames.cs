@@ -1,6 +1,9 @@
 namespace Darkroom.Platform;
 
-/// <summary>The named axes and buttons the game reads. The strings are the names content uses.</summary>
+/// <summary>
+/// The standard named axes and buttons: the look axes the input makes itself, the ones the touch
+/// controls publish, and the ones that work the UI. Which keys press them is the game's table.
+/// </summary>
 public static class InputNames
 {
     public const string Horizontal = "Horizontal";
@@ -12,7 +15,6 @@ public static class InputNames
     public const string Crouch = "Crouch";
     public const string Interact = "Interact";
     public const string Pause = "Pause";
-    public const string Flashlight = "Flashlight";
 
     /// <summary>Presses the main button of the panel on top (Enter).</summary>
     public const string Submit = "Submit";
@@ -34,13 +36,4 @@ public static class InputNames
 
     /// <summary>Held: the mouse is a free pointer for the HUD while playing (Tab).</summary>
     public const string FreeCursor = "FreeCursor";
-
-    /// <summary>The keys that make up "Horizontal" and "Vertical" on the keyboard, rebindable one by one.</summary>
-    public const string MoveForward = "MoveForward";
-    public const string MoveBack = "MoveBack";
-    public const string MoveLeft = "MoveLeft";
-    public const string MoveRight = "MoveRight";
-
-    /// <summary>The number keys 1 to 9: "Slot 1" to "Slot 9", picking the item in that place of the row.</summary>
-    public static readonly string[] Slots = { "Slot 1", "Slot 2", "Slot 3", "Slot 4", "Slot 5", "Slot 6", "Slot 7", "Slot 8", "Slot 9" };
 }

@@ -46,7 +46,7 @@ public sealed partial class InputSystem
             float udt = _game.Time.unscaledDeltaTime;
             float perSecond = udt > 0f ? 1f / udt : 0f;
 
-            SampleMovement(covered ? null : input);
+            SampleAxes(covered ? null : input);
             SampleKeyListen(input);
             _wheel = input?.MouseWheelMove ?? 0f;
 
@@ -77,67 +77,71 @@ public sealed partial class InputSystem
 
     /// <summary>
     /// Enter presses the main button of the panel on top; Escape its closing button, and only when
-    /// there is none does Escape count as "Pause" (so closing the settings does not pause the game).
+    /// there is none does Escape reach the game's buttons on the same key (so closing the settings
+    /// does not pause the game).
     /// </summary>
     private void PressPanelKeys(IInputDevice? input)
     {
-        _freeCursorHeld = Find(InputNames.FreeCursor, report: false)!.Held;
+        _freeCursorHeld = Find(InputNames.FreeCursor, report: false)?.Held ?? false;
         bool alt = input != null && (input.IsKeyDown(KeyCode.LEFT_ALT) || input.IsKeyDown(KeyCode.RIGHT_ALT));
         bool shift = input != null && (input.IsKeyDown(KeyCode.LEFT_SHIFT) || input.IsKeyDown(KeyCode.RIGHT_SHIFT));
         bool tab = input != null && input.IsKeyDown(KeyCode.TAB);
-        if (Find(InputNames.FocusNext, report: false)!.WentDown)
+        if (WentDown(InputNames.FocusNext))
         {
             // Shift+Tab goes back; Shift with the arrow keys is still the arrow.
             _game.Ui.MoveFocus(shift && tab ? -1 : 1);
         }
-        else if (Find(InputNames.FocusPrevious, report: false)!.WentDown)
+        else if (WentDown(InputNames.FocusPrevious))
         {
             _game.Ui.MoveFocus(-1);
         }
-        if (Find(InputNames.SliderDown, report: false)!.WentDown)
+        if (WentDown(InputNames.SliderDown))
         {
             _game.Ui.StepFocusedSlider(-1);
         }
-        else if (Find(InputNames.SliderUp, report: false)!.WentDown)
+        else if (WentDown(InputNames.SliderUp))
         {
             _game.Ui.StepFocusedSlider(1);
         }
-        if (Find(InputNames.Submit, report: false)!.WentDown && !alt)
+        if (WentDown(InputNames.Submit) && !alt)
         {
             // Alt+Enter belongs to the window (fullscreen).
             _game.Ui.Submit();
         }
-        if (Find(InputNames.Cancel, report: false)!.WentDown && _game.Ui.Cancel())
+        var cancel = Find(InputNames.Cancel, report: false);
+        if (cancel != null && cancel.WentDown && _game.Ui.Cancel())
         {
-            Find(InputNames.Pause, report: false)!.Consume();
+            foreach (var b in _buttons)
+            {
+                if (b != cancel && b.SharesKeyWith(cancel))
+                {
+                    b.Consume();
+                }
+            }
         }
     }
+
+    private bool WentDown(string name) => Find(name, report: false)?.WentDown ?? false;
 
     /// <summary>The buttons that work the UI rather than the game (they still work under an overlay).</summary>
     private static bool IsPanelButton(string name) =>
         name is InputNames.Submit or InputNames.Cancel or InputNames.FocusNext or InputNames.FocusPrevious;
 
-    private void SampleMovement(IInputDevice? input)
+    /// <summary>The key axes follow their buttons (already let go under an overlay); a stick, when stronger, wins.</summary>
+    private void SampleAxes(IInputDevice? input)
     {
-        _horizontal = 0f;
-        _vertical = 0f;
-        if (input == null)
+        bool pad = input != null && input.IsGamepadAvailable;
+        foreach (var a in _axes)
         {
-            return;
+            float v = (GetButton(a.PositiveButton) ? 1f : 0f) - (GetButton(a.NegativeButton) ? 1f : 0f);
+            if (pad && a.Stick is { } stick)
+            {
+                float s = DeadZone(input!.GetGamepadAxis(stick));
+                v = Stronger(v, a.InvertStick ? -s : s);
+            }
+            a.Value = v;
         }
-        // The letter keys can be rebound; the arrows always move.
-        float h = Key(input, _moveKeys[3], KeyCode.RIGHT) - Key(input, _moveKeys[2], KeyCode.LEFT);
-        float v = Key(input, _moveKeys[0], KeyCode.UP) - Key(input, _moveKeys[1], KeyCode.DOWN);
-        if (input.IsGamepadAvailable)
-        {
-            h = Stronger(h, DeadZone(input.GetGamepadAxis(GamepadAxis.LEFT_X)));
-            v = Stronger(v, -DeadZone(input.GetGamepadAxis(GamepadAxis.LEFT_Y)));
-        }
-        _horizontal = h;
-        _vertical = v;
     }
-
-    private static float Key(IInputDevice input, KeyCode a, KeyCode b) => input.IsKeyDown(a) || input.IsKeyDown(b) ? 1f : 0f;
 
     private void SampleTouches(IInputDevice? input)
     {

@@ -27,12 +27,11 @@ public sealed partial class InputSystem
     public const int MouseFingerId = 0;
 
     private readonly Game _game;
-    private readonly ButtonBinding[] _buttons = ButtonBinding.CreateDefaults();
-    private readonly KeyCode[] _moveKeys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D };
+    // Until the game hands over its table the input knows no button and no key axis.
+    private ButtonBinding[] _buttons = Array.Empty<ButtonBinding>();
+    private AxisBinding[] _axes = Array.Empty<AxisBinding>();
     private readonly TouchTracker _touches = new();
     private readonly HashSet<string> _unknownNames = new(StringComparer.Ordinal);
-    private float _horizontal;
-    private float _vertical;
     private float _lookX;
     private float _lookY;
     private float _wheel;
@@ -103,12 +102,15 @@ public sealed partial class InputSystem
     /// <summary>A named axis; unknown names read 0 and are reported once.</summary>
     public float GetAxis(string name)
     {
+        foreach (var a in _axes)
+        {
+            if (string.Equals(a.Name, name, StringComparison.Ordinal))
+            {
+                return a.Value;
+            }
+        }
         switch (name)
         {
-            case InputNames.Horizontal:
-                return _horizontal;
-            case InputNames.Vertical:
-                return _vertical;
             case InputNames.MouseX:
                 return _lookX;
             case InputNames.MouseY:
@@ -122,8 +124,17 @@ public sealed partial class InputSystem
     }
 
     /// <summary>Whether the standard input knows the axis (the touch-control layer asks before falling back).</summary>
-    internal static bool IsKnownAxis(string name) =>
-        name is InputNames.Horizontal or InputNames.Vertical or InputNames.MouseX or InputNames.MouseY or InputNames.MouseScrollWheel;
+    internal bool IsKnownAxis(string name)
+    {
+        foreach (var a in _axes)
+        {
+            if (string.Equals(a.Name, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return name is InputNames.MouseX or InputNames.MouseY or InputNames.MouseScrollWheel;
+    }
 
     internal bool IsKnownButton(string name) => Find(name, report: false) != null;
 

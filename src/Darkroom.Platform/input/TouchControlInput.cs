@@ -70,7 +70,7 @@ public sealed class TouchControlInput
     {
         if (_axes.TryGetValue(name, out var axis))
         {
-            if (!axis.matchWithInputManager || axis.value != 0f || !InputSystem.IsKnownAxis(name))
+            if (!axis.matchWithInputManager || axis.value != 0f || !_input.IsKnownAxis(name))
             {
                 return axis.value;
             }

@@ -11,18 +11,19 @@ public sealed class ReplaySession : IDisposable
     /// <summary>The time step of every frame while replaying or recording: 1/60 s.</summary>
     public const float FixedStep = 1f / 60f;
 
-    /// <summary>The seed the shared random starts from; the headless host starts from the same one.</summary>
+    /// <summary>The seed the shared random starts from unless the session is given another; the headless host starts from the same one.</summary>
     public const int RandomSeed = 12345;
 
     private readonly Game _game;
 
-    private ReplaySession(Game game, IInputDevice device, ReplayInputDevice? replay, InputRecorder? recorder)
+    private ReplaySession(Game game, IInputDevice device, ReplayInputDevice? replay, InputRecorder? recorder, int seed)
     {
         _game = game;
         Device = device;
         Replay = replay;
         Recorder = recorder;
-        game.Random.Seed(RandomSeed);
+        Seed = seed;
+        game.Random.Seed(seed);
         game.Input.device = device;
     }
 
@@ -35,6 +36,9 @@ public sealed class ReplaySession : IDisposable
     /// <summary>Set when recording.</summary>
     public InputRecorder? Recorder { get; }
 
+    /// <summary>The seed the shared random started from: a replay gives the same game only from the seed it was recorded with.</summary>
+    public int Seed { get; }
+
     /// <summary>The dt to pass to <see cref="Game.Step"/> on every frame of the session.</summary>
     public float TimeStep => FixedStep;
 
@@ -42,27 +46,27 @@ public sealed class ReplaySession : IDisposable
     public bool IsFinished => Replay?.IsFinished ?? false;
 
     /// <summary>Seeds the random and makes the script the game's input device.</summary>
-    public static ReplaySession Play(Game game, InputScript script)
+    public static ReplaySession Play(Game game, InputScript script, int seed = RandomSeed)
     {
         var replay = new ReplayInputDevice(script, game);
-        return new ReplaySession(game, replay, replay, null);
+        return new ReplaySession(game, replay, replay, null, seed);
     }
 
     /// <summary>Plays the script file at <paramref name="path"/>; a bad file is an <see cref="FileLineException"/>.</summary>
-    public static ReplaySession Play(Game game, string path) => Play(game, InputScript.Load(path));
+    public static ReplaySession Play(Game game, string path, int seed = RandomSeed) => Play(game, InputScript.Load(path), seed);
 
     /// <summary>Seeds the random and records <paramref name="live"/> to a file while the game reads it.</summary>
-    public static ReplaySession Record(Game game, IInputDevice live, string path)
+    public static ReplaySession Record(Game game, IInputDevice live, string path, int seed = RandomSeed)
     {
         var recorder = InputRecorder.ToFile(path, live, game);
-        return new ReplaySession(game, recorder, null, recorder);
+        return new ReplaySession(game, recorder, null, recorder, seed);
     }
 
     /// <summary>Records to a writer the caller keeps (tests).</summary>
-    public static ReplaySession Record(Game game, IInputDevice live, TextWriter writer)
+    public static ReplaySession Record(Game game, IInputDevice live, TextWriter writer, int seed = RandomSeed)
     {
         var recorder = new InputRecorder(live, game, writer);
-        return new ReplaySession(game, recorder, null, recorder);
+        return new ReplaySession(game, recorder, null, recorder, seed);
     }
 
     /// <summary>Finishes the record (flushed, file closed) and takes the device back from the game.</summary>

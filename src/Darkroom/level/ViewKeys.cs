@@ -1,58 +1,60 @@
 using Darkroom.Platform;
+using Darkroom.Player;
 
 namespace Darkroom.Level;
 
 /// <summary>
-/// The keyboard for the two views, so that nobody has to free the cursor to use them: Q looks
-/// through the nearest enemy's eyes (and back); in the wall cameras Left/Right or A/D step through
-/// the cameras and E leaves, as Escape does through each view's closing button. A key acts only
-/// while its view was already open on the frame before, so the press of E that opened the
-/// computer does not close it again.
+/// The keyboard and pad for the two views, so that nobody has to free the cursor to use them: the
+/// eyes key looks through the nearest enemy's eyes (and back); in the wall cameras the previous
+/// and next keys step through the cameras and the interact key leaves, as Escape does through each
+/// view's closing button. All follow the player's bindings. A key acts only while its view was
+/// already open on the frame before, so the press that opened the computer does not close it again.
 /// </summary>
 public sealed class ViewKeys : Component
 {
-    private static readonly KeyCode[] s_keys = { KeyCode.Q, KeyCode.E, KeyCode.A, KeyCode.LEFT, KeyCode.D, KeyCode.RIGHT };
-
-    private readonly bool[] _held = new bool[s_keys.Length];
-    private readonly bool[] _down = new bool[s_keys.Length];
-    private readonly int[] _presses = new int[s_keys.Length];
-    private IInputDevice? _counted;
     private bool _camerasWereOn;
     private bool _eyesWereOn;
+    private KeyCode _leaveKey;
+    private bool _leaveHeld;
+    private int _leavePresses;
+    private GamepadButton _leavePad;
+    private bool _leavePadHeld;
+    private IInputDevice? _counted;
 
     protected override void OnUpdate()
     {
         var gc = GameControll.instance;
-        ReadKeys();
+        bool leave = LeaveWentDown();
         if (gc == null || gc.pause)
         {
             _camerasWereOn = false;
             _eyesWereOn = false;
             return;
         }
+        var input = Game.Input;
         if (gc.m_isOnSecurityCamerasView && _camerasWereOn)
         {
-            if (Down(KeyCode.A) || Down(KeyCode.LEFT))
+            if (input.GetButtonDown(ActionNames.CameraPrevious))
             {
                 gc.SetSecurityCamerasChange(0);
             }
-            else if (Down(KeyCode.D) || Down(KeyCode.RIGHT))
+            else if (input.GetButtonDown(ActionNames.CameraNext))
             {
                 gc.SetSecurityCamerasChange(1);
             }
-            else if (Down(KeyCode.E))
+            else if (leave)
             {
                 gc.SetSecurityCameras();
             }
         }
         else if (gc.m_isOnEnemyEyesView && _eyesWereOn)
         {
-            if (Down(KeyCode.Q) || Down(KeyCode.E))
+            if (input.GetButtonDown(ActionNames.EnemyEyes) || leave)
             {
                 gc.SetEnemyEyes();
             }
         }
-        else if (!gc.m_isOnEnemyEyesView && !gc.m_isOnSecurityCamerasView && Down(KeyCode.Q) && CanEnterEyes(gc))
+        else if (!gc.m_isOnEnemyEyesView && !gc.m_isOnSecurityCamerasView && input.GetButtonDown(ActionNames.EnemyEyes) && CanEnterEyes(gc))
         {
             gc.SetEnemyEyes();
         }
@@ -60,26 +62,34 @@ public sealed class ViewKeys : Component
         _eyesWereOn = gc.m_isOnEnemyEyesView;
     }
 
-    // The HUD's eye button is there only while the player plays; the key follows it, so that Q in
+    // The HUD's eye button is there only while the player plays; the key follows it, so that the key in
     // the intro or over a window does not run the button's way out of a view that is not open.
     private static bool CanEnterEyes(GameControll gc) =>
         gc.player != null && !gc.player.locked && (gc.gameControllPanel == null || gc.gameControllPanel.activeInHierarchy);
 
-    private void ReadKeys()
+    /// <summary>
+    /// The interact key or pad button, but not its mouse button: a click on a view's own buttons
+    /// must not also leave the view.
+    /// </summary>
+    private bool LeaveWentDown()
     {
-        var device = Game.Input.windowFocused ? Game.Input.device : null;
-        for (int i = 0; i < s_keys.Length; i++)
-        {
-            bool held = device != null && device.IsKeyDown(s_keys[i]);
-            // A tap released again between two frames (a slow frame) still counts as a press.
-            int presses = device?.GetKeyPressCount(s_keys[i]) ?? 0;
-            bool tapped = device != null && ReferenceEquals(device, _counted) && presses > _presses[i];
-            _down[i] = (held && !_held[i]) || tapped;
-            _held[i] = held;
-            _presses[i] = presses;
-        }
+        var input = Game.Input;
+        var device = input.windowFocused && !input.coveredByOverlay ? input.device : null;
+        var key = input.GetKey(InputNames.Interact);
+        var pad = input.GetPadButton(InputNames.Interact);
+        bool held = device != null && key != KeyCode.NULL && device.IsKeyDown(key);
+        // A tap released again between two frames (a slow frame) still counts as a press.
+        int presses = device != null && key != KeyCode.NULL ? device.GetKeyPressCount(key) : 0;
+        bool same = key == _leaveKey && device != null && ReferenceEquals(device, _counted);
+        bool down = same && ((held && !_leaveHeld) || presses > _leavePresses);
+        bool padHeld = device != null && pad != GamepadButton.UNKNOWN && device.IsGamepadAvailable && device.IsGamepadButtonDown(pad);
+        down |= pad == _leavePad && padHeld && !_leavePadHeld;
+        _leaveKey = key;
+        _leaveHeld = held;
+        _leavePresses = presses;
+        _leavePad = pad;
+        _leavePadHeld = padHeld;
         _counted = device;
+        return down;
     }
-
-    private bool Down(KeyCode key) => _down[Array.IndexOf(s_keys, key)];
 }

@@ -26,7 +26,7 @@ public sealed partial class Interact
     /// <summary>Keys 1 to 9 pick the item of that slot (again: let it go).</summary>
     private void ReadSlotKeys()
     {
-        var names = InputNames.Slots;
+        var names = ActionNames.Slots;
         for (int i = 0; i < names.Length; i++)
         {
             if (Game.TouchControls.GetButtonDown(names[i]))

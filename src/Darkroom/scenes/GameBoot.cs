@@ -5,12 +5,28 @@ using Darkroom.Scenes.Levels;
 namespace Darkroom.Scenes;
 
 /// <summary>
-/// The one start of the game, for the window and the headless host alike: every scene and level
-/// file registered, the layers named with their stock looks, the save store and the analytics back
-/// end opened for a data folder, and the start-up services built. What the tests run is what ships.
+/// The one start of the game, for the window and the headless host alike: the input's default
+/// bindings, every scene and level file registered, the layers named with their stock looks, the
+/// save store and the analytics back end opened for a data folder, and the start-up services
+/// built. What the tests run is what ships.
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>
+    /// The part of the start every game needs before its first frame, even a test's tiny scene:
+    /// the game's key, mouse and pad layout handed to the input. The headless host calls it when
+    /// it makes its game; <see cref="Start"/> calls it too (only the first call sets it, so a player's rebinding made in between stays).
+    /// </summary>
+    public static void Prepare(Game game)
+    {
+        var state = game.Service(static _ => new BootState());
+        if (!state.Prepared)
+        {
+            DefaultBindings.Apply(game);
+            state.Prepared = true;
+        }
+    }
+
     /// <summary>Registers the game's scenes and the level files of <paramref name="contentDir"/> (once per game); returns the malformed files.</summary>
     public static IReadOnlyList<FileLineException> RegisterScenes(Game game, string? contentDir = null)
     {
@@ -32,6 +48,7 @@ public static class GameBoot
     /// </summary>
     public static GameObject Start(Game game, string? dataFolder)
     {
+        Prepare(game);
         RegisterScenes(game);
         var store = SaveStore.Of(game);
         if (dataFolder != null)
@@ -50,5 +67,7 @@ public static class GameBoot
     private sealed class BootState
     {
         public IReadOnlyList<FileLineException>? Faults;
+
+        public bool Prepared;
     }
 }

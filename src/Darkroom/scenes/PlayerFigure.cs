@@ -72,7 +72,7 @@ public static class PlayerFigure
         steps.player = p;
         steps.stepLength = StepLength;
         var lightKey = o.AddComponent<InputButtonEvent>();
-        lightKey.buttonName = InputNames.Flashlight;
+        lightKey.buttonName = ActionNames.Flashlight;
         lightKey.player = p;
         lightKey.onButtonDown.AddCall("PlayerController.FlashLight", p.FlashLight);
 

@@ -1,5 +1,6 @@
 using Darkroom.Frontend;
 using Darkroom.Platform;
+using Darkroom.Player;
 
 namespace Darkroom.Services;
 
@@ -14,8 +15,8 @@ public sealed class KeyBindings : Component
     /// <summary>The actions a player can rebind, in the order the settings list them.</summary>
     public static readonly string[] Actions =
     {
-        InputNames.MoveForward, InputNames.MoveBack, InputNames.MoveLeft, InputNames.MoveRight,
-        InputNames.Run, InputNames.Crouch, InputNames.Interact, InputNames.Flashlight, InputNames.Pause,
+        ActionNames.MoveForward, ActionNames.MoveBack, ActionNames.MoveLeft, ActionNames.MoveRight,
+        InputNames.Run, InputNames.Crouch, InputNames.Interact, ActionNames.Flashlight, InputNames.Pause,
     };
 
     private readonly Dictionary<string, KeyCode[]> _defaults = new(StringComparer.Ordinal);
@@ -26,11 +27,11 @@ public sealed class KeyBindings : Component
     /// <summary>The name of an action as the settings show it.</summary>
     public static string Title(string action) => action switch
     {
-        InputNames.MoveForward => "Move forward",
-        InputNames.MoveBack => "Move back",
-        InputNames.MoveLeft => "Move left",
-        InputNames.MoveRight => "Move right",
-        InputNames.Flashlight => "Flashlight",
+        ActionNames.MoveForward => "Move forward",
+        ActionNames.MoveBack => "Move back",
+        ActionNames.MoveLeft => "Move left",
+        ActionNames.MoveRight => "Move right",
+        ActionNames.Flashlight => "Flashlight",
         InputNames.Pause => "Pause",
         _ => action,
     };

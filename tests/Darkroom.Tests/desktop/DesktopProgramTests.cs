@@ -131,6 +131,8 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--level", "NoSuchLevel", "NoSuchLevel")]
     [InlineData("--input", "/no/such/script.input", "script.input")]
     [InlineData("--compare-plain", "0", "positive")]
+    [InlineData("--seed", "x", "whole number")]
+    [InlineData("--seed", "3", "--seed is for a run with --input or --record")]
     public void AWrongOptionOrValueExitsWithTwoAndSaysWhy(string option, string value, string mentioned)
     {
         string[] args = value.Length == 0 ? [option] : [option, value];

@@ -2,6 +2,7 @@ using Darkroom.Frontend;
 using Darkroom.Headless;
 using Darkroom.Level;
 using Darkroom.Platform;
+using Darkroom.Player;
 using Darkroom.Scenes;
 using Darkroom.Scenes.Levels;
 using Darkroom.Services;
@@ -65,13 +66,13 @@ public sealed class KeyBindingsTests : IDisposable
     [Fact]
     public void AReboundMoveKeyMovesThePlayerTheOldOneNoLongerDoesTheArrowStillDoesAndItIsKeptAcrossARestart()
     {
-        Bindings.Rebind(InputNames.MoveForward, KeyCode.I);
+        Bindings.Rebind(ActionNames.MoveForward, KeyCode.I);
         Assert.True(Walk(KeyCode.I) > 0.5f);
         Assert.True(Walk(KeyCode.W) < 0.05f);
         Assert.True(Walk(KeyCode.UP) > 0.5f);
 
         Launch();
-        Assert.Equal(KeyCode.I, Bindings.KeyOf(InputNames.MoveForward));
+        Assert.Equal(KeyCode.I, Bindings.KeyOf(ActionNames.MoveForward));
         Assert.True(Walk(KeyCode.I) > 0.5f);
     }
 
@@ -80,7 +81,7 @@ public sealed class KeyBindingsTests : IDisposable
     {
         Bindings.Rebind(InputNames.Crouch, KeyCode.F);
         Assert.Equal(KeyCode.F, Bindings.KeyOf(InputNames.Crouch));
-        Assert.Equal(KeyCode.C, Bindings.KeyOf(InputNames.Flashlight));
+        Assert.Equal(KeyCode.C, Bindings.KeyOf(ActionNames.Flashlight));
         Assert.Equal(new[] { KeyCode.F, KeyCode.LEFT_CONTROL }, _host.Game.Input.GetKeys(InputNames.Crouch));
 
         bool lightWas = Gc.player!.flashLight!.enabled;
@@ -89,7 +90,7 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.NotEqual(lightWas, Gc.player.flashLight.enabled);
 
         Launch();
-        Assert.Equal(KeyCode.C, Bindings.KeyOf(InputNames.Flashlight));
+        Assert.Equal(KeyCode.C, Bindings.KeyOf(ActionNames.Flashlight));
         Assert.Equal(KeyCode.F, Bindings.KeyOf(InputNames.Crouch));
     }
 

@@ -1,4 +1,5 @@
 using Darkroom.Platform;
+using Darkroom.Player;
 
 namespace Darkroom.Tests.Platform.Input;
 
@@ -15,11 +16,11 @@ public class KeyTapTests
         {
             device.TapKey(KeyCode.F);
             host.Step();
-            Assert.True(host.Game.Input.GetButtonUp(InputNames.Flashlight), "a tap also went up");
-            downs += host.Game.Input.GetButtonDown(InputNames.Flashlight) ? 1 : 0;
-            Assert.False(host.Game.Input.GetButton(InputNames.Flashlight));
+            Assert.True(host.Game.Input.GetButtonUp(ActionNames.Flashlight), "a tap also went up");
+            downs += host.Game.Input.GetButtonDown(ActionNames.Flashlight) ? 1 : 0;
+            Assert.False(host.Game.Input.GetButton(ActionNames.Flashlight));
             host.Step(4);
-            Assert.False(host.Game.Input.GetButtonDown(InputNames.Flashlight), "a tap gives one edge, not one per frame");
+            Assert.False(host.Game.Input.GetButtonDown(ActionNames.Flashlight), "a tap gives one edge, not one per frame");
         }
         Assert.Equal(10, downs);
     }
@@ -53,7 +54,7 @@ public class KeyTapTests
         for (int i = 0; i < 8; i++)
         {
             host.Step();
-            downs += host.Game.Input.GetButtonDown(InputNames.Flashlight) ? 1 : 0;
+            downs += host.Game.Input.GetButtonDown(ActionNames.Flashlight) ? 1 : 0;
         }
         Assert.Equal(1, downs);
     }
@@ -69,7 +70,7 @@ public class KeyTapTests
         host.Step();
         live.TapKey(KeyCode.F);
         host.Step();
-        Assert.True(host.Game.Input.GetButtonDown(InputNames.Flashlight), "the tap was lost while recording");
+        Assert.True(host.Game.Input.GetButtonDown(ActionNames.Flashlight), "the tap was lost while recording");
         live.KeyDown(KeyCode.E);
         host.Step();
         live.KeyUp(KeyCode.E);

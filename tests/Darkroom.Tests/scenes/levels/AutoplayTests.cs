@@ -1,5 +1,9 @@
 using Darkroom.Headless;
 using Darkroom.Headless.Autoplay;
+using Darkroom.Frontend;
+using Darkroom.Level;
+using Darkroom.Platform;
+using Darkroom.Scenes;
 using Darkroom.Scenes.Levels;
 using Xunit.Abstractions;
 
@@ -44,6 +48,37 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
         Assert.Equal(result.PicturesInLevel, result.Pictures);
         Assert.True(result.PicturesInLevel > 0, result.Line);
+    }
+
+    [Fact]
+    public void ARecordedRunReplaysToTheSameEndFromItsSeedAndSettings()
+    {
+        string dir = Directory.CreateTempSubdirectory("darkroom-autoplay-record-").FullName;
+        try
+        {
+            string record = Path.Combine(dir, "run.input");
+            var result = AutoplayRunner.Play("basement", 2, enemies: false, record: record);
+            Assert.True(result.IsWon, result.Line);
+
+            // The replay starts as the window does: the seed given, the settings from the data folder.
+            using var host = new HeadlessHost(ReplaySession.FixedStep, 2);
+            var store = SaveStore.Of(host.Game);
+            store.OpenInFolder(AutoplayRunner.RecordDataFolder(record));
+            Assert.Equal(AutoplayRunner.NoEnemiesMode, store.readInt(SaveKeys.EnemyMode));
+            SceneCatalog.RegisterAll(host.Game);
+            LevelCatalog.RegisterAll(host.Game);
+            host.Game.Scenes.LoadSceneNow("basement");
+            host.Replay(InputScript.Load(record), result.Frames);
+            store.Close();
+
+            Assert.Equal(result.State, GameStateReport.ToJson(host.Game));
+            Assert.Contains("\"state\":\"won\"", result.State);
+            Assert.Contains($"--level basement --seed 2 --input {record} --data-dir {record}.data --frames {result.Frames + 60}", AutoplayRunner.ReplayCommand(result, record));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
@@ -100,6 +135,7 @@ public class AutoplayTests(ITestOutputHelper output)
     [InlineData(new[] { "autoplay", "--level", "basement", "--seed", "two" }, "--seed wants a whole number, not 'two'")]
     [InlineData(new[] { "autoplay", "--level", "basement", "--enemies", "few" }, "--enemies is 'off' or 'on', not 'few'")]
     [InlineData(new[] { "autoplay", "--level", "basement", "--speed", "2" }, "unknown argument '--speed'")]
+    [InlineData(new[] { "autoplay", "--level", "basement", "--record", "/" }, "--record needs a file to write, not '/'")]
     public void AWrongArgumentIsNamedWithTheUsageAndExitCodeTwo(string[] args, string message)
     {
         var stdout = new StringWriter();
