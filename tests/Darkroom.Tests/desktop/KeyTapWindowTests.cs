@@ -61,7 +61,7 @@ public sealed class KeyTapWindowTests : IDisposable
     [XTestFact]
     public void AWalkOnRealKeysRecordedInTheWindowReplaysToTheSameEndState()
     {
-        const string Frames = "600";
+        const string Frames = "720";
         using var server = StartServer(out string display);
         string record = Path.Combine(_dir, "walk.txt");
         string recorded = Path.Combine(_dir, "recorded.json");
@@ -77,13 +77,24 @@ public sealed class KeyTapWindowTests : IDisposable
                 try
                 {
                     WaitForRecording(record, program);
-                    // Skip the intro, then walk forward and a little to the right.
+                    // Skip the intro, then walk forward for three seconds of game time (however
+                    // slowly the frames come on a busy machine).
                     WithDisplay(display, x =>
                     {
                         WaitForFocus(x, record);
                         Hold(x, 0xff0d, 60);
-                        Thread.Sleep(800);
-                        Hold(x, 0x77, 2500, also: 0x64, alsoAfter: 1800);
+                        Thread.Sleep(500);
+                        Press(x, 0x77, true);
+                        var wait = Stopwatch.StartNew();
+                        // The record has a line only when something changes: taps of G (bound to
+                        // nothing) mark how far the frames have got.
+                        while (!(FrameOf(record, " keydown W") is int down && LastFrame(record) >= down + 180))
+                        {
+                            Assert.True(wait.Elapsed.TotalSeconds < 90 && !program.HasExited, "the walk did not get its frames");
+                            Hold(x, 0x67, 40);
+                            Thread.Sleep(120);
+                        }
+                        Press(x, 0x77, false);
                     });
                     Assert.True(program.WaitForExit(180_000), $"the recording run did not end after its {Frames} frames");
                     program.WaitForExit();
@@ -215,6 +226,34 @@ public sealed class KeyTapWindowTests : IDisposable
             XFlush(display);
             Thread.Sleep(300);
         }
+    }
+
+    private static void Press(nint display, nuint keysym, bool down)
+    {
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), down ? 1 : 0, 0);
+        XFlush(display);
+    }
+
+    /// <summary>The frame of the first record line ending so, or null.</summary>
+    private static int? FrameOf(string record, string ending) =>
+        Lines(record).Where(l => l.EndsWith(ending, StringComparison.Ordinal)).Select(Frame).FirstOrDefault(f => f != null);
+
+    /// <summary>The frame of the record's last frame line (0 before the first).</summary>
+    private static int LastFrame(string record) => Lines(record).Select(Frame).LastOrDefault(f => f != null) ?? 0;
+
+    private static int? Frame(string line) =>
+        int.TryParse(line.Split(' ', 2)[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int f) ? f : null;
+
+    private static List<string> Lines(string record)
+    {
+        using var stream = new FileStream(record, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        var lines = new List<string>();
+        while (reader.ReadLine() is string line)
+        {
+            lines.Add(line);
+        }
+        return lines;
     }
 
     /// <summary>Holds the key with this keysym for a while; with <paramref name="also"/>, a second key joins after <paramref name="alsoAfter"/> ms.</summary>
