@@ -1,3 +1,4 @@
+using Darkroom.Frontend;
 using Darkroom.Level;
 using Darkroom.Platform;
 
@@ -5,7 +6,8 @@ namespace Darkroom.Scenes;
 
 /// <summary>
 /// A line under the HUD's buttons telling a new player how to reach them with the mouse (the
-/// cursor is held for looking): shown for the first seconds of play, gone once Tab is used.
+/// cursor is held for looking): shown for the first seconds of play, gone once Tab is used, and
+/// never shown again once a player has used it (in any level, in any later run).
 /// </summary>
 internal sealed class ButtonsHint : Component
 {
@@ -18,6 +20,15 @@ internal sealed class ButtonsHint : Component
     private float _shown;
     private bool _done;
 
+    protected override void OnStart()
+    {
+        if (SaveStore.readInt(SaveKeys.ButtonsHintDone, 0) == 1)
+        {
+            _done = true;
+            line?.SetActive(false);
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (line == null || _done)
@@ -29,9 +40,14 @@ internal sealed class ButtonsHint : Component
         {
             _shown += Game.Time.deltaTime;
         }
-        if (_shown >= ShowSeconds || Game.Input.GetButton(InputNames.FreeCursor))
+        bool used = Game.Input.GetButton(InputNames.FreeCursor);
+        if (_shown >= ShowSeconds || used)
         {
             _done = true;
+            if (used)
+            {
+                SaveStore.writeInt(SaveKeys.ButtonsHintDone, 1);
+            }
             line.SetActive(false);
             return;
         }
