@@ -211,7 +211,7 @@ public static class GalleryScene
                     items.Add((item.Text("label", item.Name), item.Text("description"), id, item.Color("color", fallback)));
                 }
             }
-            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is FileLineException or IOException or UnauthorizedAccessException)
             {
                 // The level itself reports its fault when it is registered; the gallery just goes without its items.
                 g.Log.Warning($"The gallery leaves out the items of {Path.GetFileName(path)}: {e.Message}");
