@@ -25,16 +25,7 @@ internal static class CommandLine
     private static readonly Option<int?> s_frames = new("--frames")
     {
         Description = "Quit after this many frames.",
-        CustomParser = r =>
-        {
-            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
-            {
-                return n;
-            }
-            r.AddError($"--frames needs a whole number of frames (got '{text}').");
-            return null;
-        },
+        CustomParser = r => WholeNumber(r, "--frames needs a whole number of frames"),
     };
 
     private static readonly Option<string?> s_screenshot = new("--screenshot")
@@ -55,17 +46,27 @@ internal static class CommandLine
     private static readonly Option<int?> s_seed = new("--seed")
     {
         Description = "Seed of the game's random for a run with --input or --record (12345 unless given); replay a script with the seed it was recorded with.",
+        CustomParser = r => WholeNumber(r, "--seed needs a whole number"),
+    };
+
+    private static readonly Option<(int Width, int Height)?> s_windowSize = new("--window-size")
+    {
+        Description = "Open the window this size, WIDTHxHEIGHT in pixels (1280x720 unless given).",
         CustomParser = r =>
         {
             string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            if (TryWindowSize(text, out int w, out int h))
             {
-                return n;
+                return (w, h);
             }
-            r.AddError($"--seed needs a whole number (got '{text}').");
+            r.AddError($"--window-size needs WIDTHxHEIGHT in pixels, from {MinWindow.Width}x{MinWindow.Height} to {MaxWindow.Width}x{MaxWindow.Height} (got '{text}').");
             return null;
         },
     };
+
+    /// <summary>The smallest and largest window the game opens: below the first its text would not read.</summary>
+    public static readonly (int Width, int Height) MinWindow = (480, 270);
+    public static readonly (int Width, int Height) MaxWindow = (7680, 4320);
 
     // For the window benchmark: report frame times at exit, uncapped; draw with the library's plain
     // shader instead of the game's renderer (same meshes, no lighting, no post effects, no UI).
@@ -88,6 +89,17 @@ internal static class CommandLine
     // For the window test of the way round: a level counts as won once its intro has ended.
     private static readonly Option<bool> s_winAfterIntro = new("--win-after-intro") { Hidden = true };
 
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string problem)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
+        {
+            return n;
+        }
+        r.AddError($"{problem} (got '{text}').");
+        return null;
+    }
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Darkroom: a first-person stealth game in dark rooms.");
@@ -100,6 +112,7 @@ internal static class CommandLine
         root.Options.Add(s_input);
         root.Options.Add(s_record);
         root.Options.Add(s_seed);
+        root.Options.Add(s_windowSize);
         root.Options.Add(s_frameStats);
         root.Options.Add(s_plain);
         root.Options.Add(s_loadStats);
@@ -149,6 +162,7 @@ internal static class CommandLine
             WinAfterIntro = result.GetValue(s_winAfterIntro),
             LoadStats = result.GetValue(s_loadStats),
             Seed = result.GetValue(s_seed),
+            WindowSize = result.GetValue(s_windowSize),
         };
         string? problem = Check(options);
         if (problem != null)
@@ -159,6 +173,20 @@ internal static class CommandLine
             return null;
         }
         return options;
+    }
+
+    internal static bool TryWindowSize(string text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        var parts = text.Split('x', 'X');
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return parts.Length == 2
+            && int.TryParse(parts[0], style, culture, out width)
+            && int.TryParse(parts[1], style, culture, out height)
+            && width >= MinWindow.Width && height >= MinWindow.Height
+            && width <= MaxWindow.Width && height <= MaxWindow.Height;
     }
 
     private static string? Check(DesktopOptions o)

@@ -22,6 +22,9 @@ internal sealed record DesktopOptions(
     /// <summary>The random seed of a replay or a recording; null for <see cref="Darkroom.Platform.ReplaySession.RandomSeed"/>.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The window's size in pixels; null for the usual 1280×720.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Benchmark: report the first frame drawn and the memory held at exit.</summary>
     public bool LoadStats { get; init; }
 }

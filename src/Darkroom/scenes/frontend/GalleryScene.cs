@@ -21,6 +21,9 @@ public static class GalleryScene
     private const float GalleryCell = 2f;
     private const float GalleryWall = 2.8f;
 
+    /// <summary>A picture paper is a sheet the size of a hand's span: shown this many times larger.</summary>
+    private const float PictureScale = 3f;
+
     /// <summary>A door with its piece of wall is shown smaller, to stand in the view like the figures.</summary>
     private const float DoorScale = 0.7f;
 
@@ -132,8 +135,8 @@ public static class GalleryScene
         {
             var t = PictureTemplates.Create(g, "gallery-" + effect, effect, tint);
             t.GetComponent<BoxCollider>()!.enabled = false;
-            // Stood up on the stand, facing the viewer.
-            Add(viewer, t, title, new Vector3(0f, 1f, 0f), new Vector3(-90f, 0f, 0f));
+            // Stood up on the stand, facing the viewer, larger than life.
+            Add(viewer, t, title, new Vector3(0f, 1f, 0f), new Vector3(-90f, 0f, 0f), PictureScale, "Take it and this happens; every level hides some.");
         }
         AddDoors(g, viewer);
         AddPickups(g, viewer, LevelCatalog.DefaultContentDir);
@@ -192,29 +195,14 @@ public static class GalleryScene
     private static List<(string Label, string Description, int Id, Color Color)> ShippedItems(Game g, string levelsFolder)
     {
         var items = new List<(string, string, int, Color)>();
-        if (!Directory.Exists(levelsFolder))
+        // A broken level reports its fault when it is registered; the gallery goes without its items.
+        foreach (var file in LevelCatalog.ReadAll(levelsFolder, SpawnTable.CreateDefault(), e => g.Log.Warning($"The gallery leaves out the items of a level: {e.Message}")))
         {
-            return items;
-        }
-        var files = Directory.GetFiles(levelsFolder, "*" + LevelLoader.Extension);
-        Array.Sort(files, StringComparer.Ordinal);
-        var table = SpawnTable.CreateDefault();
-        foreach (var path in files)
-        {
-            try
+            foreach (var item in file.OfType(SpawnTable.ItemType))
             {
-                var file = LevelLoader.ReadFile(path, table);
-                foreach (var item in file.OfType(SpawnTable.ItemType))
-                {
-                    int id = item.Int("id", 0);
-                    var fallback = id == 0 ? ItemSpawns.PillColor : Color.gray;
-                    items.Add((item.Text("label", item.Name), item.Text("description"), id, item.Color("color", fallback)));
-                }
-            }
-            catch (Exception e) when (e is FileLineException or IOException or UnauthorizedAccessException)
-            {
-                // The level itself reports its fault when it is registered; the gallery just goes without its items.
-                g.Log.Warning($"The gallery leaves out the items of {Path.GetFileName(path)}: {e.Message}");
+                int id = item.Int("id", 0);
+                var fallback = id == 0 ? ItemSpawns.PillColor : Color.gray;
+                items.Add((item.Text("label", item.Name), item.Text("description"), id, item.Color("color", fallback)));
             }
         }
         return items;
