@@ -37,6 +37,11 @@ internal static class CommandLine
         },
     };
 
+    private static readonly Option<string?> s_window = new("--window")
+    {
+        Description = "Open the window at this size in pixels, WIDTHxHEIGHT (1280x720 unless given; 320x180 at least).",
+    };
+
     private static readonly Option<string?> s_screenshot = new("--screenshot")
     {
         Description = "Write the last frame drawn to this PNG file.",
@@ -96,6 +101,7 @@ internal static class CommandLine
         root.Options.Add(s_winAfterIntro);
         root.Options.Add(s_dataDir);
         root.Options.Add(s_frames);
+        root.Options.Add(s_window);
         root.Options.Add(s_screenshot);
         root.Options.Add(s_input);
         root.Options.Add(s_record);
@@ -149,6 +155,7 @@ internal static class CommandLine
             WinAfterIntro = result.GetValue(s_winAfterIntro),
             LoadStats = result.GetValue(s_loadStats),
             Seed = result.GetValue(s_seed),
+            WindowText = result.GetValue(s_window),
         };
         string? problem = Check(options);
         if (problem != null)
@@ -166,6 +173,10 @@ internal static class CommandLine
         if (o.Frames is int n && n < 1)
         {
             return $"--frames must be at least 1 (got {n}).";
+        }
+        if (o.WindowText != null && o.WindowSize == null)
+        {
+            return $"--window needs WIDTHxHEIGHT in pixels, from 320x180 to 7680x4320 (got '{o.WindowText}').";
         }
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {

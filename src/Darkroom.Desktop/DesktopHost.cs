@@ -35,7 +35,8 @@ internal sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the scene is drawn into a render texture, which would not get it anyway.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, Title);
+        var (width, height) = _options.WindowSize ?? (Width, Height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("darkroom: the window could not be opened (is OpenGL 3.3 available?).");
@@ -73,7 +74,13 @@ internal sealed class DesktopHost
         failed = false;
         if (_replay != null)
         {
-            return ReplaySession.Play(_game, _replay, _options.Seed ?? ReplaySession.RandomSeed);
+            var session = ReplaySession.Play(_game, _replay, _options.Seed ?? ReplaySession.RandomSeed);
+            // A script's pointer positions are pixels of the window it is played in.
+            if (_options.WindowSize is { } size)
+            {
+                session.Replay!.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
+            }
+            return session;
         }
         if (_options.RecordFile == null)
         {

@@ -104,6 +104,8 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--compare-plain", "0", "positive")]
     [InlineData("--seed", "x", "whole number")]
     [InlineData("--seed", "3", "--seed is for a run with --input or --record")]
+    [InlineData("--window", "100x100", "WIDTHxHEIGHT")]
+    [InlineData("--window", "big", "WIDTHxHEIGHT")]
     public void AWrongOptionOrValueExitsWithTwoAndSaysWhy(string option, string value, string mentioned)
     {
         string[] args = value.Length == 0 ? [option] : [option, value];

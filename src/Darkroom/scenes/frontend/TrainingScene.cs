@@ -124,7 +124,9 @@ public static class TrainingScene
             UiKit.Label(card.transform, "Title", $"Room {index + 1} of {roomCount}: {s.Text("title")}", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(360f, 26f), 18, UiTextAlignment.MiddleLeft);
             UiKit.Label(card.transform, "Count", $"hint {i + 1} of {texts.Count}", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(360f, 24f), 16, UiTextAlignment.MiddleLeft).color = new Color(0.7f, 0.66f, 0.58f);
             // The hint's own text rides on the card unseen; the shared line shows it.
-            var text = UiKit.Label(card.transform, "Text", texts[i], Centre, Vector2.Zero, new Vector2(10f, 10f), 16, UiTextAlignment.MiddleCenter);
+            var text = UiKit.Label(card.transform, "Text", "", Centre, Vector2.Zero, new Vector2(10f, 10f), 16, UiTextAlignment.MiddleCenter);
+            // "{Crouch}" in a hint names the key as bound, also after a rebinding.
+            BoundKeyText.Attach(text, texts[i]);
             text.color = new Color(1f, 1f, 1f, 0f);
             card.SetActive(false);
             entry.hintPanels.Add(card);

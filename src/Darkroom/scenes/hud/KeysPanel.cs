@@ -46,16 +46,16 @@ internal sealed class KeysPanel : Component
             string action = actions[i];
             int column = i / RowsPerColumn;
             int row = i % RowsPerColumn;
-            var at = new Vector2((column - 1) * (RowSize.X + 12f), -82f - (row * (RowSize.Y + 4f)));
+            var at = new Vector2((column - 1) * (RowSize.X + 12f), -78f - (row * (RowSize.Y + 2f)));
             var b = UiKit.Button(body.transform, "Key" + action, "", top, at, RowSize, "KeysPanel.Capture(" + action + ")", () => panel.Capture(action));
             b.navigable = true;
             var caption = UiKit.Label(b.transform, "Caption", "", new Vector2(0.5f), Vector2.Zero, RowSize - new Vector2(16f, 0f), 18, UiTextAlignment.MiddleLeft);
             caption.raycastTarget = false;
             panel._rows.Add((action, caption));
         }
-        panel._notice = UiKit.Label(body.transform, "Notice", "", new Vector2(0.5f, 0f), new Vector2(-200f, 78f), new Vector2(780f, 28f), 18, UiTextAlignment.MiddleLeft);
+        panel._notice = UiKit.Label(body.transform, "Notice", "", new Vector2(0.5f, 0f), new Vector2(-200f, 68f), new Vector2(780f, 26f), 18, UiTextAlignment.MiddleLeft);
         panel._notice.color = new Color(0.95f, 0.8f, 0.45f);
-        UiKit.Label(body.transform, "EscapeNote", EscapeNote, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(780f, 26f), 18, UiTextAlignment.MiddleLeft).color = new Color(0.7f, 0.68f, 0.62f);
+        UiKit.Label(body.transform, "EscapeNote", EscapeNote, new Vector2(0.5f, 0f), new Vector2(-200f, 32f), new Vector2(780f, 26f), 18, UiTextAlignment.MiddleLeft).color = new Color(0.7f, 0.68f, 0.62f);
         var reset = UiKit.Button(body.transform, "ResetButton", "Defaults", new Vector2(0.5f, 0f), new Vector2(330f, 40f), new Vector2(180f, 44f), "KeyBindings.ResetAll", panel.ResetAll);
         reset.navigable = true;
         var close = UiKit.Button(body.transform, "CloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(520f, 40f), new Vector2(160f, 44f), "KeysPanel.SetActive(false)", () => window.SetActive(false));
