@@ -21,6 +21,7 @@ internal sealed class DesktopHost
     private readonly DesktopOptions _options;
 
     private readonly InputScript? _replay;
+    private RaylibInputDevice? _live;
 
     public DesktopHost(Game game, DesktopOptions options, InputScript? replay = null)
     {
@@ -43,6 +44,7 @@ internal sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        LoadStats.Mark("window");
         using var audio = DesktopAudio.Open(_game.Log);
         int exitCode = 0;
         using (var device = new RaylibRenderDevice(_game.Log))
@@ -50,7 +52,8 @@ internal sealed class DesktopHost
         {
             _game.Renderer.device = plain != null ? plain : device;
             _game.Audio.Device = audio.Stream;
-            var live = new RaylibInputDevice();
+            using var live = new RaylibInputDevice();
+            _live = live;
             _game.Input.device = live;
             // A replay or a recording runs at the fixed step, from the session's seed, from the
             // first frame of the scene: made before the scene loads.
@@ -103,7 +106,9 @@ internal sealed class DesktopHost
     {
         try
         {
+            LoadStats.Mark("devices");
             _game.Scenes.LoadSceneNow(sceneName);
+            LoadStats.Mark("scene");
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -133,9 +138,14 @@ internal sealed class DesktopHost
                 Raylib.SetTargetFPS(wanted);
                 appliedRate = wanted;
             }
+            _live?.Poll();
             windowKeys.Handle(_game.Input.device, _game.Window);
             float dt = session != null ? session.TimeStep : FrameClock.Clamp(Raylib.GetFrameTime());
             _game.Step(dt);
+            if (frames == 0)
+            {
+                LoadStats.Mark("step");
+            }
             autoWin?.AfterStep(_game);
             sound?.Pump();
             if (_game.Input.cursorCaptured != captured)

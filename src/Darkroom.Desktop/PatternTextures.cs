@@ -11,8 +11,13 @@ namespace Darkroom.Desktop;
 /// </summary>
 internal sealed unsafe class PatternTextures : IDisposable
 {
-    /// <summary>Pixels along a side of one picture (<see cref="PatternImage.TilesAcross"/> tiles).</summary>
-    public const int Size = 512;
+    /// <summary>
+    /// Pixels along a side of one picture (<see cref="PatternImage.TilesAcross"/> tiles). Under
+    /// software GL a picture's reads cost by how much of it the processor caches hold: at 256 a
+    /// frame of the first floor costs a tenth less than at 512, and the patterns look the same
+    /// from a step away.
+    /// </summary>
+    public const int Size = 256;
 
     private readonly Dictionary<(GameTexture, TexturePattern, GameColor, GameColor), Texture2D> _painted = new();
 
@@ -23,7 +28,47 @@ internal sealed unsafe class PatternTextures : IDisposable
         {
             return known;
         }
-        var rgba = PatternImage.Bake(texture.pattern, meshColor, texture.color, Size);
+        return Upload(key, PatternImage.Bake(texture.pattern, meshColor, texture.color, Size));
+    }
+
+    /// <summary>
+    /// Paints at once every pattern of the frame not painted yet, all of them side by side on the
+    /// cores, then hands them to the GPU on this thread: a level's first frame needs several, and
+    /// painted one after another they held it back by half a second.
+    /// </summary>
+    public void PaintMissing(ReadOnlySpan<MeshDraw> meshes)
+    {
+        var missing = new List<(GameTexture, TexturePattern, GameColor, GameColor)>();
+        foreach (ref readonly var draw in meshes)
+        {
+            if (IsPatterned(draw.texture))
+            {
+                var key = (draw.texture!, draw.texture!.pattern, draw.texture.color, draw.color.WithAlpha(1f));
+                if (!_painted.ContainsKey(key) && !missing.Contains(key))
+                {
+                    missing.Add(key);
+                }
+            }
+        }
+        var painted = new byte[missing.Count][];
+        Parallel.For(0, missing.Count, i =>
+        {
+            var (_, pattern, second, meshColor) = missing[i];
+            painted[i] = PatternImage.Bake(pattern, meshColor, second, Size);
+        });
+        for (int i = 0; i < missing.Count; i++)
+        {
+            Upload(missing[i], painted[i]);
+        }
+    }
+
+    /// <summary>Whether a mesh with this texture is drawn with a painted pattern.</summary>
+    public static bool IsPatterned(GameTexture? texture) => texture != null && texture.pattern is not (TexturePattern.Solid or TexturePattern.Image);
+
+    public bool Has(GameTexture texture, GameColor meshColor) => _painted.ContainsKey((texture, texture.pattern, texture.color, meshColor));
+
+    private Texture2D Upload((GameTexture, TexturePattern, GameColor, GameColor) key, byte[] rgba)
+    {
         Texture2D gpu;
         fixed (byte* p = rgba)
         {

@@ -3,6 +3,7 @@ using Darkroom.Frontend;
 using Darkroom.Platform;
 using Darkroom.Scenes;
 
+LoadStats.Mark("main");
 var options = CommandLine.Parse(args, Console.Out, Console.Error, out int parseExit);
 if (options == null)
 {
@@ -49,6 +50,7 @@ game.Log.Sink = e =>
 using var ads = new HouseAdService(game, HouseAdService.DefaultFolder);
 game.Ads = ads;
 GameBoot.Start(game, dataFolder);
+LoadStats.Mark("booted");
 try
 {
     return new DesktopHost(game, options, replay).Run(scene);

@@ -8,14 +8,30 @@ using GameMouse = Darkroom.Platform.MouseButton;
 namespace Darkroom.Desktop;
 
 /// <summary>Keyboard, mouse, the first gamepad, touches and focus, read from the window.</summary>
-internal sealed class RaylibInputDevice : IInputDevice
+internal sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     private const int Pad = 0;
+    private const int ButtonCount = 3;
 
     // The game's key names are the windowing library's, spelled in capitals with underscores.
     private static readonly KeyboardKey[] s_keys = BuildKeyMap();
     private static readonly Dictionary<KeyboardKey, KeyCode> s_gameKeys = Reverse(s_keys);
     private readonly int[] _presses = new int[s_keys.Length];
+
+    // Left, right and middle from the X server's raw events when it offers them (null: the
+    // library's state, and short clicks are lost).
+    private readonly XRawMouseButtons? _raw = XRawMouseButtons.TryOpen();
+    private readonly Action<int, bool> _onRawButton;
+    private readonly bool[] _rawDown = new bool[ButtonCount];
+    private readonly int[] _rawPresses = new int[ButtonCount];
+
+    public RaylibInputDevice()
+    {
+        _onRawButton = OnRawButton;
+    }
+
+    /// <summary>False when short clicks cannot be seen here (no X input extension 2).</summary>
+    public bool CountsClicks => _raw != null;
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -59,7 +75,70 @@ internal sealed class RaylibInputDevice : IInputDevice
         }
     }
 
-    public bool IsMouseButtonDown(GameMouse button) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button);
+    public bool IsMouseButtonDown(GameMouse button)
+    {
+        if (_raw == null)
+        {
+            return Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button);
+        }
+        int i = (int)button;
+        return i >= 0 && i < ButtonCount && _rawDown[i];
+    }
+
+    public int GetMouseButtonPressCount(GameMouse button)
+    {
+        int i = (int)button;
+        return _raw != null && i >= 0 && i < ButtonCount ? _rawPresses[i] : 0;
+    }
+
+    /// <summary>
+    /// Takes in the mouse buttons' events since the last frame. Called once a frame before the
+    /// game samples, so that a frame reads one state and one count that agree.
+    /// </summary>
+    public void Poll() => _raw?.Drain(_onRawButton);
+
+    private void OnRawButton(int xButton, bool press)
+    {
+        // X numbers the buttons left 1, middle 2, right 3; 4 and up are the wheel and side buttons.
+        int i = xButton switch
+        {
+            1 => (int)GameMouse.LEFT,
+            2 => (int)GameMouse.MIDDLE,
+            3 => (int)GameMouse.RIGHT,
+            _ => -1,
+        };
+        if (i < 0 || i >= ButtonCount)
+        {
+            return;
+        }
+        if (!press)
+        {
+            _rawDown[i] = false;
+            return;
+        }
+        // The pointer's clicks elsewhere (another window, the title bar) are not the game's.
+        if (!_rawDown[i] && OnOurWindow())
+        {
+            _rawDown[i] = true;
+            _rawPresses[i]++;
+        }
+    }
+
+    private static bool OnOurWindow()
+    {
+        if (!Raylib.IsWindowFocused())
+        {
+            return false;
+        }
+        if (Raylib.IsCursorHidden())
+        {
+            return true;
+        }
+        var p = Raylib.GetMousePosition();
+        return p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     public float GetGamepadAxis(GameAxis axis) => Raylib.GetGamepadAxisMovement(Pad, (Raylib_cs.GamepadAxis)(int)axis);
 

@@ -65,11 +65,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 albedo.Texture = picture;
                 _material.Shader = _shader.SetMesh(draw, c, picture: true, 0f, nudge, out lamps);
             }
-            else if (tex != null && tex.pattern is not (TexturePattern.Solid or TexturePattern.Image))
+            else if (PatternTextures.IsPatterned(tex))
             {
+                if (!_patterns.Has(tex!, c.WithAlpha(1f)))
+                {
+                    _patterns.PaintMissing(meshes);
+                }
                 // The painted pattern holds the mesh colour already.
-                albedo.Texture = _patterns.Get(tex, c.WithAlpha(1f));
-                float uvScale = 1f / (Math.Max(0.001f, tex.scale) * PatternImage.TilesAcross);
+                albedo.Texture = _patterns.Get(tex!, c.WithAlpha(1f));
+                float uvScale = 1f / (Math.Max(0.001f, tex!.scale) * PatternImage.TilesAcross);
                 _material.Shader = _shader.SetMesh(draw, GameColor.white, picture: true, uvScale, nudge, out lamps);
             }
             else
@@ -103,7 +107,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var map = draw.lightmap;
         if (map?.lightmapColor is not { } c || map.lightmapDir is not { } d || draw.lightmapScaleOffset.X <= 0f
-            || _atlas.Get(c, d) is not Texture2D atlas)
+            || _atlas.Get(c, d, _shader.Ambient, _shader.Lift) is not Texture2D atlas)
         {
             return 0f;
         }

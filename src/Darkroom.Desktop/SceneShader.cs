@@ -39,6 +39,12 @@ internal sealed class SceneShader : IDisposable
         }
     }
 
+    /// <summary>The frame's ambient light (linear), which baked texels hold already.</summary>
+    public Vector3 Ambient => _ambient;
+
+    /// <summary>The frame's brightness lift (0: as is), which baked texels hold already.</summary>
+    public float Lift { get; private set; }
+
     /// <summary>False when the GL driver refused the shader (the library then falls back to its plain one).</summary>
     public bool IsLit => Array.TrueForAll(_programs, p => p.Compiled);
 
@@ -46,6 +52,7 @@ internal sealed class SceneShader : IDisposable
     public void SetFrame(RenderFrame frame)
     {
         _ambient = Rgb(frame.ambientLight);
+        Lift = Math.Clamp(frame.brightness, MinBrightness, MaxBrightness) - 1f;
         var lights = frame.Lights;
         int spot = PixelSpot(lights);
         _hasSpot = spot >= 0;
@@ -54,7 +61,7 @@ internal sealed class SceneShader : IDisposable
         {
             p.Set(p.FogColor, Shown(frame.fogColor));
             p.Set(p.FogDensity, frame.fogDensity);
-            p.Set(p.Lift, Math.Clamp(frame.brightness, MinBrightness, MaxBrightness) - 1f);
+            p.Set(p.Lift, Lift);
             p.Set(p.ViewPos, GlSpace.Point(frame.view.position));
             p.Set(p.SpotDir, Vector3.Zero);
             if (_hasSpot)

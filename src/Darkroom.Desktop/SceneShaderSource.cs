@@ -17,7 +17,8 @@ internal static class SceneShaderSource
     public const int MaxMeshLights = 4;
 
     /// <summary>The vertex stage; <paramref name="baked"/> hands the pixel stage what it needs to read the baked maps.</summary>
-    public static string Vertex(bool baked) => "#version 330\n" + (baked ? "#define BAKED\n" : "") + VertexBody;
+    public static string Vertex(bool baked) =>
+        "#version 330\n" + (baked ? FormattableString.Invariant($"#define BAKED\n#define BAKED_SCALE {BakedLightAtlas.Scale:F3}\n") : "") + VertexBody;
 
     private const string VertexBody = """
         #define MAX_LIGHTS 4
@@ -52,9 +53,9 @@ internal static class SceneShaderSource
         out vec3 fragAdd;
         out vec4 fragSpot;
         #ifdef BAKED
-        out vec3 fragLinear;
+        uniform sampler2D texture1;
+        out vec3 fragScale;
         out vec2 fragLm;
-        out float fragFog;
         #endif
         void main()
         {
@@ -81,11 +82,10 @@ internal static class SceneShaderSource
             float fog = exp(-fd * fd);
             vec3 add = fogColor * (1.0 - fog) + glow * (0.45 + 0.55 * fog);
         #ifdef BAKED
-            // The baked light joins per pixel, before the display curve. The maps lie over the
-            // plan in game space (z mirrored back); the point moves off its face by half a texel
-            // so a wall reads the open side it faces, not the solid cell behind it.
-            fragLinear = light;
-            fragFog = fog;
+            // The baked light is read per pixel from texels that already hold it as shown (ambient,
+            // display curve and brightness folded in); this stage hands over what scales it. The
+            // maps lie over the plan in game space (z mirrored back); the point moves off its face
+            // by half a texel so a wall reads the open side it faces, not the solid cell behind it.
             vec3 gn = vec3(n.x, n.y, -n.z);
             vec3 gp = vec3(p.x, p.y, -p.z) + gn * lmNudge;
             // The atlas tile of the face's turn: +X, -X, +Y, -Y, +Z, -Z.
@@ -94,7 +94,22 @@ internal static class SceneShaderSource
                 : ((an.y >= an.z) ? (gn.y > 0.0 ? 2.0 : 3.0) : (gn.z > 0.0 ? 4.0 : 5.0));
             float u = clamp(gp.x * lmMap.x + lmMap.z, 0.0, 1.0);
             fragLm = vec2((u + tile) / 6.0, gp.z * lmMap.y + lmMap.w);
-            fragLight = add * (1.0 - worldUv - meshUv);
+            vec3 tint = surfaceColor * fog;
+            fragScale = tint * BAKED_SCALE;
+            vec3 extra = vec3(0.0);
+            if (lightCount > 0)
+            {
+                // Live lamps add to the baked light before the display curve, so their share of
+                // what is shown is worked out here from the baked light under the vertex, and
+                // the pixel adds it to its texel.
+                vec3 baked = textureLod(texture1, fragLm, 0.0).rgb * BAKED_SCALE;
+                // The texel without the brightness setting: the root of ambient and baked light.
+                vec3 root = baked / (1.0 + lift - lift * min(baked, vec3(1.0)));
+                vec3 shown = sqrt(max(root * root + (light - baseLight), vec3(0.0)));
+                shown = shown * (1.0 + lift) / (1.0 + lift * min(shown, vec3(1.0)));
+                extra = shown - baked;
+            }
+            fragLight = tint * extra + add * (1.0 - worldUv - meshUv);
         #else
             vec3 shown = sqrt(light);
             // The brightness setting: dim light is raised the most, full light stays as it is.
@@ -134,22 +149,17 @@ internal static class SceneShaderSource
         uniform vec2 spotShape;
         uniform float spotNear;
         #ifdef BAKED
-        in vec3 fragLinear;
+        in vec3 fragScale;
         in vec2 fragLm;
-        in float fragFog;
         uniform sampler2D texture1;
-        uniform vec3 surfaceColor;
-        uniform float lift;
         #endif
         out vec4 finalColor;
         void main()
         {
         #ifdef BAKED
-            // Atlas texels hold the root of the light over 2 that reaches a face of this turn.
-            vec3 root = texture(texture1, fragLm).rgb;
-            vec3 shown = sqrt(fragLinear + root * root * 2.0);
-            shown = shown * (1.0 + lift) / (1.0 + lift * min(shown, vec3(1.0)));
-            vec3 light = surfaceColor * shown * fragFog + fragLight;
+            // One texel of shown light, scaled by the surface colour and fog; live lamps' share comes
+            // from the vertices.
+            vec3 light = texture(texture1, fragLm).rgb * fragScale + fragLight;
         #else
             vec3 light = fragLight;
         #endif

@@ -45,30 +45,40 @@ public sealed class LoadBench : IBenchCase
         {
             string script = Path.Combine(folder, "walk.input");
             File.WriteAllText(script, WalkScript(PlayFrames));
+            // The levels take turns, run after run, so that the machine's noise falls on all of them alike.
+            // One untimed start first: the disk cache and the shader cache warm up for every level alike.
+            foreach (var level in levels)
+            {
+                Launch(dll, level, folder, "--frames", "1");
+            }
+            var starts = levels.ToDictionary(l => l, _ => new double[runs]);
+            for (int i = 0; i < runs; i++)
+            {
+                foreach (var level in levels)
+                {
+                    starts[level][i] = Launch(dll, level, folder, "--frames", "1").FirstFrameMs;
+                }
+            }
+            var rss = levels.ToDictionary(l => l, _ => new double[playRuns]);
+            var peak = levels.ToDictionary(l => l, _ => new double[playRuns]);
+            for (int i = 0; i < playRuns; i++)
+            {
+                foreach (var level in levels)
+                {
+                    var r = Launch(dll, level, folder, "--frames", PlayFrames.ToString(CultureInfo.InvariantCulture), "--input", script);
+                    rss[level][i] = r.Field("rss_kb") / 1024.0;
+                    peak[level][i] = r.Field("peak_rss_kb") / 1024.0;
+                }
+            }
             var summary = new List<string>();
             foreach (var level in levels)
             {
-                // One untimed start first: the disk cache and the shader cache warm up for every level alike.
-                Launch(dll, level, folder, "--frames", "1");
-                var starts = new double[runs];
-                for (int i = 0; i < runs; i++)
-                {
-                    starts[i] = Launch(dll, level, folder, "--frames", "1").FirstFrameMs;
-                }
-                var rss = new double[playRuns];
-                var peak = new double[playRuns];
-                for (int i = 0; i < playRuns; i++)
-                {
-                    var r = Launch(dll, level, folder, "--frames", PlayFrames.ToString(CultureInfo.InvariantCulture), "--input", script);
-                    rss[i] = r.Field("rss_kb") / 1024.0;
-                    peak[i] = r.Field("peak_rss_kb") / 1024.0;
-                }
                 string line = FormattableString.Invariant(
-                    $"level={level} first_frame_ms_median={BenchArgs.Median(starts):F0} first_frame_ms_max={starts.Max():F0} runs={runs}");
+                    $"level={level} first_frame_ms_median={BenchArgs.Median(starts[level]):F0} first_frame_ms_max={starts[level].Max():F0} runs={runs}");
                 if (playRuns > 0)
                 {
                     line += FormattableString.Invariant(
-                        $" rss_mb_after_minute_median={BenchArgs.Median(rss):F0} peak_rss_mb_median={BenchArgs.Median(peak):F0} play_runs={playRuns}");
+                        $" rss_mb_after_minute_median={BenchArgs.Median(rss[level]):F0} peak_rss_mb_median={BenchArgs.Median(peak[level]):F0} play_runs={playRuns}");
                 }
                 Console.WriteLine(line);
                 summary.Add(line);

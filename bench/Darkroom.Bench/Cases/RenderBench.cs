@@ -48,7 +48,7 @@ public sealed class RenderBench : IBenchCase
         try
         {
             string script = Path.Combine(dir.FullName, "skip-intro.input");
-            File.WriteAllText(script, view == "cameras" ? WalkToComputer : "5 keydown ENTER\n6 keyup ENTER\n");
+            File.WriteAllText(script, view == "cameras" ? Darkroom.Headless.FirstFloorWalks.ToSecurityComputer : "5 keydown ENTER\n6 keyup ENTER\n");
             string levelArg = level;
             if (scanlines == "off")
             {
@@ -93,26 +93,6 @@ public sealed class RenderBench : IBenchCase
             dir.Delete(recursive: true);
         }
     }
-
-    // From the start, turn left to face the reception desk's computer (0.15 degrees a pixel at the
-    // default sensitivity), crouch so that it is under the crosshair, walk up to it and use it.
-    private const string WalkToComputer = """
-        5 keydown ENTER
-        7 keyup ENTER
-        100 mousemove 640 360
-        101 mousemove 542.5 360
-        102 mousemove 445 360
-        103 mousemove 347.5 360
-        104 mousemove 250 360
-        105 mousemove 152.5 360
-        106 mousemove 55 360
-        110 keydown C
-        112 keyup C
-        114 keydown W
-        330 keyup W
-        340 keydown E
-        342 keyup E
-        """;
 
     private static string? Text(string[] args, string name)
     {

@@ -1,172 +1,141 @@
 using System.Diagnostics;
-using System.Numerics;
+using System.Globalization;
 using Darkroom.Frontend;
 using Darkroom.Headless;
-using Darkroom.Level;
+using Darkroom.Headless.Autoplay;
 using Darkroom.Platform;
-using Darkroom.Scenes.Levels;
+using Darkroom.Scenes;
 
 namespace Darkroom.Bench.Cases;
 
 /// <summary>
-/// Long play of the first floor, headless at the fixed step, as fast as the machine runs it: a
-/// walker skips the intro, walks and turns, runs now and then, and whenever the level ends (caught,
-/// or won) waits a moment and restarts it, as a player pressing "Try again" would. At the end of
-/// every minute of game time it measures the managed heap (after a full collection) and the
-/// process's resident memory. Memory that grows minute after minute is something kept alive.
+/// Long play: one headless game, booted as the desktop program boots, in which the autoplay bot plays
+/// the levels back to back (each level in turn, a new seed every run, enemies off and on in turn) until
+/// the time is spent. After every run the level is left for the main menu, as a player leaving it
+/// would, and a full collection shows what of the level is still alive (nothing should be: whatever
+/// is listed is kept by something that outlived it, with the field that holds it). It prints a line
+/// per run with the frames stepped, the errors logged, the managed heap and the resident memory,
+/// which should stay flat after the first level.
 /// </summary>
 public sealed class SoakBench : IBenchCase
 {
-    private const float Step = 1f / 60f;
-    private const int FramesPerMinute = 3600;
+    private const int MenuFrames = 30;
+    private const int MaxHeldLines = 12;
 
     public string Name => "soak";
 
-    public string Usage => "[--minutes N] [--seed S]";
+    public string Usage => "[--minutes N] [--runs N] [--seed S] [--level NAME]";
 
     public int Run(string[] args)
     {
-        int minutes = Math.Max(2, BenchArgs.Int(args, "--minutes", 10));
+        int minutes = BenchArgs.Int(args, "--minutes", 5);
+        int maxRuns = BenchArgs.Int(args, "--runs", int.MaxValue);
         int seed = BenchArgs.Int(args, "--seed", 1);
-        using var host = new HeadlessHost(Step, seed);
-        SaveStore.Of(host.Game).UseMemory();
-        host.Game.Log.Sink = _ => { }; // a long run logs a lot; the log is not what is measured
-        var input = new ScriptedInputDevice();
-        host.Game.Input.device = input;
-        LevelCatalog.RegisterAll(host.Game);
-        host.Game.Scenes.LoadSceneNow("first_floor");
-
-        var walker = new Walker(input);
-        var samples = new List<(double Managed, double Rss)>();
-        long start = Stopwatch.GetTimestamp();
-        for (int minute = 1; minute <= minutes; minute++)
+        string only = BenchArgs.Text(args, "--level", "");
+        var levels = AutoplayRunner.LevelNames().Where(l => only.Length == 0 || l == only).ToList();
+        if (levels.Count == 0)
         {
-            for (int f = 0; f < FramesPerMinute; f++)
-            {
-                walker.Frame(host);
-            }
-            var sample = Measure();
-            samples.Add(sample);
-            var at = GameControll.instance?.player?.transform.position ?? Vector3.Zero;
-            Console.WriteLine($"minute {minute}: managed {sample.Managed:F1} MB, rss {sample.Rss:F1} MB, restarts {walker.Restarts}, legs walked {walker.Legs}, {host.Game.ComponentCount} components, player at ({at.X:F0}, {at.Z:F0})");
+            Console.Error.WriteLine($"soak: no level named '{only}'; the levels are {string.Join(", ", AutoplayRunner.LevelNames())}");
+            return 2;
         }
-        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        var first = samples[0];
-        var last = samples[^1];
-        Console.WriteLine($"{minutes} minutes of game time in {seconds:F0} s, {walker.Restarts} restarts");
-        Console.WriteLine($"minutes={minutes} managed_first_mb={first.Managed:F1} managed_last_mb={last.Managed:F1} managed_growth_mb={last.Managed - first.Managed:F1} rss_first_mb={first.Rss:F1} rss_last_mb={last.Rss:F1} rss_growth_mb={last.Rss - first.Rss:F1} restarts={walker.Restarts}");
+
+        using var host = new HeadlessHost(Darkroom.Platform.ReplaySession.FixedStep, seed);
+        var errors = new Dictionary<string, int>(StringComparer.Ordinal);
+        var warned = new HashSet<string>(StringComparer.Ordinal);
+        // A long run logs a lot; only its errors and warnings count, each distinct one printed once.
+        host.Game.Log.Sink = e =>
+        {
+            if (e.Level == LogLevel.Error)
+            {
+                errors[e.Message] = errors.GetValueOrDefault(e.Message) + 1;
+                if (errors[e.Message] == 1)
+                {
+                    Console.WriteLine($"  error: {e.Message}");
+                }
+            }
+            else if (e.Level == LogLevel.Warning && warned.Add(e.Message))
+            {
+                Console.WriteLine($"  warning: {e.Message}");
+            }
+        };
+        host.Boot();
+        host.Game.Scenes.LoadSceneNow(FrontendScenes.MainMenuSceneName);
+        host.Step(MenuFrames);
+        var start = Measure();
+        Console.WriteLine(Inv($"start: managed {start.Managed:F1} MB, rss {start.Rss:F1} MB (booted, in the main menu)"));
+
+        var clock = Stopwatch.StartNew();
+        var afterLevel = new List<(double Managed, double Rss)>();
+        var results = new Dictionary<string, int>(StringComparer.Ordinal);
+        long frames = 0;
+        int survivorsMax = 0;
+        int leakyRuns = 0;
+        int failures = 0;
+        for (int run = 0; run < maxRuns && (run == 0 || clock.Elapsed.TotalMinutes < minutes); run++)
+        {
+            string level = levels[run % levels.Count];
+            bool enemies = run % 2 == 1;
+            int runSeed = seed + run;
+            int firstFrame = host.Game.Time.frameCount;
+            var census = new SceneCensus(host.Game);
+            string line;
+            try
+            {
+                var result = AutoplayRunner.Play(host, level, runSeed, enemies);
+                line = result.Line;
+                string key = $"{level}:{(enemies ? "on" : "off")}:{result.Result}";
+                results[key] = results.GetValueOrDefault(key) + 1;
+            }
+            catch (Exception e)
+            {
+                // The bot's own faults are not the game's: counted and shown, and the soak goes on.
+                failures++;
+                line = $"level={level} seed={runSeed} result=failed ({e.GetType().Name}: {e.Message})";
+            }
+            census.NoteResources();
+            census.Dispose();
+            int runFrames = host.Game.Time.frameCount - firstFrame;
+            frames += runFrames;
+
+            // Leave the level as a player would, for the menu, and look at what is left of it.
+            host.Game.Scenes.LoadSceneNow(FrontendScenes.MainMenuSceneName);
+            host.Step(MenuFrames);
+            frames += MenuFrames;
+            var m = Measure();
+            afterLevel.Add(m);
+            var survivors = census.Survivors();
+            int alive = survivors.Sum(s => s.Count);
+            survivorsMax = Math.Max(survivorsMax, alive);
+            var resources = census.SurvivingResources();
+            Console.WriteLine(Inv(
+                $"run {run + 1}: {line} enemies={(enemies ? "on" : "off")} frames={runFrames} errors={errors.Values.Sum()} managed_mb={m.Managed:F1} rss_mb={m.Rss:F1} alive_after_unload={alive} of {census.Tracked} resources_alive={resources.Sum(r => r.Count)} of {census.TrackedResources}"));
+            if (alive > 0)
+            {
+                leakyRuns++;
+                Console.WriteLine("  alive: " + string.Join(", ", survivors.Take(12).Select(s => $"{s.Type} {s.Count}")));
+                foreach (var held in census.HeldBy().Take(MaxHeldLines))
+                {
+                    Console.WriteLine("  held by " + held);
+                }
+            }
+        }
+
+        var end = Measure();
+        var first = afterLevel[0];
+        double peakAfter = afterLevel.Max(a => a.Rss);
+        Console.WriteLine("results: " + string.Join(", ", results.OrderBy(r => r.Key, StringComparer.Ordinal).Select(r => $"{r.Key} {r.Value}")));
+        Console.WriteLine(Inv($"{afterLevel.Count} runs, {frames} frames ({frames / 60.0 / 60.0:F0} minutes of game time) in {clock.Elapsed.TotalMinutes:F1} minutes"));
+        Console.WriteLine(Inv(
+            $"minutes={clock.Elapsed.TotalMinutes:F1} runs={afterLevel.Count} frames={frames} errors={errors.Values.Sum()} distinct_errors={errors.Count} distinct_warnings={warned.Count} bot_failures={failures} managed_start_mb={start.Managed:F1} managed_first_level_mb={first.Managed:F1} managed_end_mb={end.Managed:F1} rss_start_mb={start.Rss:F1} rss_first_level_mb={first.Rss:F1} rss_end_mb={end.Rss:F1} rss_max_after_level_mb={peakAfter:F1} runs_leaving_objects={leakyRuns} most_left={survivorsMax}"));
         return 0;
     }
 
+    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
     private static (double Managed, double Rss) Measure()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        SceneCensus.CollectAll();
         using var self = Process.GetCurrentProcess();
         return (GC.GetTotalMemory(forceFullCollection: false) / 1048576.0, self.WorkingSet64 / 1048576.0);
-    }
-
-    /// <summary>
-    /// The input of a player touring the level, the same frame for frame on every run: it walks
-    /// from one patrol waypoint to another along the walkable area's path, turning with the mouse
-    /// towards the next corner, runs now and then, and gives up on a target it cannot reach.
-    /// </summary>
-    private sealed class Walker
-    {
-        private readonly ScriptedInputDevice _input;
-        private readonly List<Vector3> _corners = new();
-        private int _frame;
-        private int _endedFrames;
-        private int _target;
-        private int _corner;
-        private int _framesOnLeg;
-
-        public Walker(ScriptedInputDevice input)
-        {
-            _input = input;
-            _input.MoveMouse(new Vector2(640f, 360f));
-        }
-
-        public int Restarts { get; private set; }
-
-        public int Legs { get; private set; }
-
-        public void Frame(HeadlessHost host)
-        {
-            var gc = GameControll.instance;
-            bool ended = gc != null && (gc.player == null || gc.player.lockedByDying);
-            _endedFrames = ended ? _endedFrames + 1 : 0;
-            if (_endedFrames > 240)
-            {
-                // Four seconds on the end panel, then "Try again".
-                _input.ReleaseAll();
-                gc!.RestartGame();
-                Restarts++;
-                _endedFrames = 0;
-                _frame = 0;
-                _corners.Clear();
-            }
-            else if (gc?.player != null)
-            {
-                Walk(host.Game, gc.player.transform);
-            }
-            host.Step();
-            _frame++;
-        }
-
-        private void Walk(Game game, Transform player)
-        {
-            int f = _frame;
-            // Enter skips the intro (and is pressed again now and then, for a panel waiting on it).
-            _input.SetKey(KeyCode.ENTER, f % 600 is 30 or 31);
-            // Running switches on and off.
-            _input.SetKey(KeyCode.LEFT_SHIFT, f % 1500 is 200 or 201 or 800 or 801);
-            var at = player.position with { Y = 0f };
-            _framesOnLeg++;
-            if (_corner >= _corners.Count || _framesOnLeg > 1200)
-            {
-                NextLeg(game, at);
-            }
-            if (_corner >= _corners.Count)
-            {
-                _input.SetKey(KeyCode.W, false);
-                return;
-            }
-            var to = _corners[_corner] with { Y = 0f };
-            if (Vector3.Distance(at, to) < 0.6f)
-            {
-                _corner++;
-                return;
-            }
-            var forward = player.forward with { Y = 0f };
-            var want = Vector3.Normalize(to - at);
-            // Clockwise from above is a turn to the right, which the mouse gives moving right.
-            float cross = (forward.Z * want.X) - (forward.X * want.Z);
-            float degrees = MathF.Atan2(cross, Vector3.Dot(forward, want)) * 180f / MathF.PI;
-            _input.MoveMouseBy(new Vector2(Math.Clamp(degrees * 0.5f, -30f, 30f), 0f));
-            _input.SetKey(KeyCode.W, MathF.Abs(degrees) < 60f);
-        }
-
-        private void NextLeg(Game game, Vector3 at)
-        {
-            _corners.Clear();
-            _corner = 0;
-            _framesOnLeg = 0;
-            var route = game.FindObjectOfType<Darkroom.Enemies.WayPoints>();
-            var grid = game.Navigation.Grid;
-            if (route == null || grid == null || route.transform.childCount == 0)
-            {
-                return;
-            }
-            // A fixed stride through the waypoints visits them all, in an order far from the file's.
-            _target = (_target + 7) % route.transform.childCount;
-            var goal = route.transform.GetChild(_target).position;
-            if (grid.FindPath(at, goal, _corners) == NavPathStatus.Invalid)
-            {
-                _corners.Clear();
-            }
-            Legs++;
-        }
     }
 }

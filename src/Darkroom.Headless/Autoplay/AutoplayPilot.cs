@@ -12,6 +12,9 @@ public sealed class AutoplayStuckException(string message) : Exception(message);
 /// <summary>The player was caught while the bot played.</summary>
 public sealed class AutoplayCaughtException(string message) : Exception(message);
 
+/// <summary>An enemy is about to see the player, or does: the bot breaks off what it does to hide.</summary>
+public sealed class AutoplayDangerException(string message) : Exception(message);
+
 /// <summary>
 /// Steers the player with keys and mouse only, as a player with the cursor captured would: turn
 /// with the mouse, walk with W, look at a thing and press E, pick an item with its number key. It
@@ -37,6 +40,22 @@ public sealed class AutoplayPilot
     }
 
     public int Frames { get; private set; }
+
+    /// <summary>Called before every frame the pilot steps; it may throw <see cref="AutoplayDangerException"/> to break off.</summary>
+    public Action? Guard { get; set; }
+
+    /// <summary>Lets go of the walk key (after a walk was broken off).</summary>
+    public void StopWalking() => _device.KeyUp(KeyCode.W);
+
+    /// <summary>Presses the run key until running is on or off as asked (running stands still while crouched).</summary>
+    public void SetRun(bool run)
+    {
+        if (Player.m_running == run || (run && Player.m_staminaRecovery))
+        {
+            return;
+        }
+        Press(Game.Input.GetKey(InputNames.Run));
+    }
 
     /// <summary>What the pilot did, for a failure message.</summary>
     public List<string> Log { get; } = new();
@@ -251,6 +270,7 @@ public sealed class AutoplayPilot
                 throw new AutoplayCaughtException($"the player was caught (frame {Frames}; {string.Join("; ", Log)})");
             }
             Require(Frames < _maxFrames, "the run takes too long");
+            Guard?.Invoke();
             _host.Step();
             Frames++;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Darkroom.Frontend;
 using Darkroom.Items;
 using Darkroom.Level;
@@ -44,12 +45,14 @@ public sealed class AutoplayRunner
     private readonly HashSet<InteractObject> _used = new();
     private readonly (int, int) _exit;
     private readonly HashSet<(int, int)> _cluttered = new();
+    private readonly EnemyWatch _watch;
 
     private AutoplayRunner(HeadlessHost host, ScriptedInputDevice device, LevelBuildContext ctx)
     {
         _host = host;
         _ctx = ctx;
         _pilot = new AutoplayPilot(host, device, MaxFrames);
+        _watch = new EnemyWatch(host.Game, ctx);
         foreach (var s in ctx.File.Sections)
         {
             if (s.Symbol == '\0')
@@ -125,15 +128,25 @@ public sealed class AutoplayRunner
     /// </param>
     public static AutoplayResult Play(string level, int seed, bool enemies, string? contentDir = null, string? record = null)
     {
+        using var host = new HeadlessHost(ReplaySession.FixedStep, seed);
+        SaveStore.Of(host.Game).UseMemory();
+        SceneCatalog.RegisterAll(host.Game);
+        return Play(host, level, seed, enemies, contentDir, record);
+    }
+
+    /// <summary>
+    /// Plays the level once in a game that may have run other scenes before (the soak plays level
+    /// after level in one game); the level replaces the active scene and stays loaded afterwards.
+    /// </summary>
+    public static AutoplayResult Play(HeadlessHost host, string level, int seed, bool enemies, string? contentDir = null, string? record = null)
+    {
         var path = Path.Combine(contentDir ?? LevelCatalog.DefaultContentDir, level + LevelLoader.Extension);
         var table = SpawnTable.CreateDefault();
         var file = LevelLoader.ReadFile(path, table);
 
-        using var host = new HeadlessHost(ReplaySession.FixedStep, seed);
+        host.Game.Random.Seed(seed);
         var store = SaveStore.Of(host.Game);
-        store.UseMemory();
         WriteSettings(store, enemies);
-        SceneCatalog.RegisterAll(host.Game);
         LevelBuildContext? built = null;
         host.Game.Scenes.Register(file.SceneName, g => built = LevelBuilder.Build(g, file, table));
         var device = new ScriptedInputDevice();
@@ -141,7 +154,10 @@ public sealed class AutoplayRunner
         using var recorder = record != null ? InputRecorder.ToFile(record, device, host.Game) : null;
         host.Game.Input.device = recorder != null ? recorder : device;
         host.Game.Scenes.LoadSceneNow(file.SceneName);
-        var result = new AutoplayRunner(host, device, built!).Run(level, seed);
+        var runner = new AutoplayRunner(host, device, built!);
+        // The registered builder keeps the variable it sets: cleared, it keeps no object of this level once it unloads.
+        built = null;
+        var result = runner.Run(level, seed);
         if (record != null)
         {
             var saved = new SaveStoreData(host.Game.Log);
@@ -201,35 +217,352 @@ public sealed class AutoplayRunner
 
     private void PlayToTheExit()
     {
+        _pilot.Guard = Guard;
         while (!_pilot.Won)
         {
-            var here = Here();
-            // Round the clutter first; through it only when nothing can be done otherwise.
-            var paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, _cluttered);
-            var next = Nearest(paths);
-            if (next == null && !paths.ContainsKey(_exit))
+            try
             {
-                paths = LevelRoutes.Paths(_ctx.Layout, here, _doors);
-                next = Nearest(paths);
+                DoNextThing();
             }
-            if (next == null)
+            catch (AutoplayDangerException e)
             {
-                _pilot.Require(paths.ContainsKey(_exit), "nothing is left to do and the exit is out of reach");
-                Follow(LevelRoutes.Way(paths, _exit));
-                _pilot.Until(() => _pilot.Won, 3f, "the win panel shows");
+                _pilot.StopWalking();
+                _ahead.Clear();
+                Hide(e.Message);
+            }
+        }
+        _pilot.Guard = null;
+    }
+
+    /// <summary>Plans from where the player stands and does the nearest thing, or walks out when nothing is left.</summary>
+    private void DoNextThing()
+    {
+        var here = Here();
+        // Round the enemies' sight and the clutter first; through the clutter only when nothing
+        // can be done otherwise, and into sight only after a long wait for a way round.
+        var watched = _patience > 0 ? WatchedCells() : null;
+        Dictionary<(int, int), (int, int)> paths = new();
+        ((int, int) Cell, Action Act, int Steps, bool ShortOf)? next = null;
+        foreach (var clutter in new[] { _cluttered, null })
+        {
+            paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, clutter, watched);
+            next = Nearest(paths);
+            if (next != null || (watched == null && paths.ContainsKey(_exit)))
+            {
+                break;
+            }
+            var open = LevelRoutes.Paths(_ctx.Layout, here, _doors, clutter);
+            if (watched != null && (Nearest(open) != null || open.ContainsKey(_exit)))
+            {
+                // What is left lies in sight for now: wait for the rounds to move on.
+                _patience--;
+                _pilot.Step(30);
                 return;
             }
-            var (cell, act, _, shortOf) = next.Value;
-            var way = LevelRoutes.Way(paths, cell);
-            // A thing in a cell is done from the cell before it: the last step is the pilot's walk up to it.
-            if (shortOf && way.Count > 0)
-            {
-                way.RemoveAt(way.Count - 1);
-            }
-            Follow(way);
-            act();
+        }
+        if (next == null && !paths.ContainsKey(_exit))
+        {
+            paths = LevelRoutes.Paths(_ctx.Layout, here, _doors);
+            next = Nearest(paths);
+        }
+        _patience = Math.Min(_patience + 1, Patience);
+        if (next == null)
+        {
+            _pilot.Require(paths.ContainsKey(_exit), "nothing is left to do and the exit is out of reach");
+            Follow(LevelRoutes.Way(paths, _exit));
+            _pilot.Until(() => _pilot.Won, 3f, "the win panel shows");
+            return;
+        }
+        var (cell, act, _, shortOf) = next.Value;
+        var way = LevelRoutes.Way(paths, cell);
+        // A thing in a cell is done from the cell before it: the last step is the pilot's walk up to it.
+        if (shortOf && way.Count > 0)
+        {
+            way.RemoveAt(way.Count - 1);
+        }
+        Follow(way);
+        // Taking a picture holds the player still for a while: not with an enemy about.
+        if (_watch.Any && (_watch.NearestDistance(_pilot.Feet(), stillToo: false) < CloseDistance || (_watch.Hunted && !_watch.Tracking)))
+        {
+            throw new AutoplayDangerException($"an enemy is close by before the next thing is done at frame {_pilot.Frames}");
+        }
+        act();
+    }
+
+    // --- Keeping out of sight ----------------------------------------------------------------
+
+    /// <summary>Waits this many half seconds for a way out of sight before walking into it.</summary>
+    private const int Patience = 40;
+
+    /// <summary>An enemy nearer than this (on the floor plane) is too close to stop for anything.</summary>
+    private const float CloseDistance = 5f;
+
+    /// <summary>Cells ahead on the way that must stay out of sight.</summary>
+    private const int AheadCells = 3;
+
+    private readonly List<(int, int)> _ahead = new();
+    private int _patience = Patience;
+    private int _guardFrame;
+    private bool _hiding;
+    private bool _fleeing;
+    private bool _guarding;
+
+    /// <summary>
+    /// Before each frame: breaks off whatever the bot does when an enemy hunts the player, or is
+    /// about to see them or the next few cells of their way.
+    /// </summary>
+    private void Guard()
+    {
+        if (_hiding || _guarding || !_watch.Any || ++_guardFrame % 3 != 0)
+        {
+            return;
+        }
+        _guarding = true;
+        try
+        {
+            Check();
+        }
+        finally
+        {
+            _guarding = false;
         }
     }
+
+    private void Check()
+    {
+        var hand = _pilot.Hand;
+        if (hand.m_readPaper || hand.m_takeItem || _pilot.Player.locked)
+        {
+            // Held still by a picture or an item: nothing to do but finish.
+            return;
+        }
+        var feet = _pilot.Feet();
+        if (_watch.Tracking)
+        {
+            // They know where the player is wherever they hide: keep going, away from them.
+            for (int i = 0; i < _ahead.Count && i < AheadCells; i++)
+            {
+                var cell = _watch.Middle(_ahead[i]) with { Y = 0f };
+                // One that follows behind is no reason to stop; one in front of the way is.
+                if (_watch.NearestDistance(cell) < 2.5f && _watch.NearestDistance(cell) < Vector3.Distance(cell, feet))
+                {
+                    throw new AutoplayDangerException($"an enemy that knows where the player is comes near at frame {_pilot.Frames}");
+                }
+            }
+            if (_watch.NearestDistance(feet) < 2.2f)
+            {
+                throw new AutoplayDangerException($"an enemy that knows where the player is is close at frame {_pilot.Frames}");
+            }
+            return;
+        }
+        if (_watch.Hunted)
+        {
+            throw new AutoplayDangerException($"seen at frame {_pilot.Frames}");
+        }
+        if (_watch.Watched(feet with { Y = _pilot.Player.transform.position.Y }, 2f, 15f))
+        {
+            throw new AutoplayDangerException($"about to be seen at frame {_pilot.Frames}");
+        }
+        if (_watch.NearestDistance(feet, stillToo: false) < 3f && _watch.InLine(feet with { Y = 1f }, 0f))
+        {
+            throw new AutoplayDangerException($"an enemy is close at frame {_pilot.Frames}");
+        }
+        for (int i = 0; i < _ahead.Count && i < AheadCells; i++)
+        {
+            if (_watch.Watched(_watch.Middle(_ahead[i]), 1f, 10f))
+            {
+                throw new AutoplayDangerException($"the way ahead is watched at frame {_pilot.Frames}");
+            }
+        }
+    }
+
+    /// <summary>Cells some enemy sees now or in a moment (widened a little), for planning round them.</summary>
+    private HashSet<(int, int)> WatchedCells()
+    {
+        var watched = new HashSet<(int, int)>();
+        if (!_watch.Any)
+        {
+            return watched;
+        }
+        if (_watch.Tracking)
+        {
+            // Sight does not matter while they know where the player is; their reach does.
+            foreach (var e in _watch.Enemies)
+            {
+                if (CellOf(e.transform.position) is { } at)
+                {
+                    for (int dc = -2; dc <= 2; dc++)
+                    {
+                        for (int dr = -2; dr <= 2; dr++)
+                        {
+                            watched.Add((at.Item1 + dc, at.Item2 + dr));
+                        }
+                    }
+                }
+            }
+            watched.Remove(Here());
+            return watched;
+        }
+        for (int c = 0; c < _ctx.Layout.Width; c++)
+        {
+            for (int r = 0; r < _ctx.Layout.Height; r++)
+            {
+                if (!_ctx.Layout.IsWall(c, r) && _watch.Watched(_watch.Middle((c, r)), 1f, 10f))
+                {
+                    watched.Add((c, r));
+                }
+            }
+        }
+        return watched;
+    }
+
+    /// <summary>
+    /// Gets out of sight: to the best hiding place near by (out of every enemy's line, far from
+    /// them, deep in a crawl space where none can follow), running while hunted, and waits there
+    /// until no enemy hunts or comes near; then the plan starts again.
+    /// </summary>
+    private void Hide(string why)
+    {
+        _pilot.Log.Add($"{why} ({_watch.Describe(_pilot.Feet())})");
+        _hiding = true;
+        try
+        {
+            for (int round = 0; round < 8 && !_pilot.Won; round++)
+            {
+                var spot = HidingPlace();
+                if (spot.Count > 0)
+                {
+                    _fleeing = _watch.Hunted;
+                    try
+                    {
+                        Follow(spot);
+                    }
+                    catch (AutoplayStuckException e)
+                    {
+                        // Something stands in the way there: another place, from where the player got to.
+                        _pilot.StopWalking();
+                        _pilot.Log.Add($"could not hide: {e.Message[..Math.Min(e.Message.Length, 80)]}");
+                    }
+                    _fleeing = false;
+                }
+                if (WaitHidden())
+                {
+                    return;
+                }
+            }
+        }
+        finally
+        {
+            _hiding = false;
+        }
+    }
+
+    /// <summary>Waits until it is safe to go on (true), or until the hiding place is found out (false).</summary>
+    private bool WaitHidden()
+    {
+        int calm = 0;
+        for (int waited = 0; waited < 60 * 30; waited += 6)
+        {
+            _pilot.Step(6);
+            var feet = _pilot.Feet();
+            var middle = feet with { Y = _pilot.Player.transform.position.Y };
+            bool near = _watch.NearestDistance(feet, stillToo: false) < CloseDistance;
+            if (_watch.Tracking)
+            {
+                // Waiting only lets them come: the next picture ends it, so go on for it.
+                return true;
+            }
+            if (_watch.Watched(middle, 1f, 10f) || (near && _watch.InLine(middle, 0f)))
+            {
+                return false;
+            }
+            calm = _watch.Hunted || near ? 0 : calm + 6;
+            if (calm >= 60)
+            {
+                return true;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The way (cells) to the best place to hide from where the player stands; empty to stay.</summary>
+    private List<(int, int)> HidingPlace()
+    {
+        var here = Here();
+        var enemyCells = _watch.Enemies.Select(e => CellOf(e.transform.position)).OfType<(int, int)>().ToList();
+        // The enemies' own walking distances: crawl spaces are out of their reach.
+        var enemyDistance = new Dictionary<(int, int), int>();
+        var queue = new Queue<(int, int)>();
+        foreach (var c in enemyCells)
+        {
+            enemyDistance[c] = 0;
+            queue.Enqueue(c);
+        }
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            foreach (var n in Around(at))
+            {
+                if (!InLayout(n) || _ctx.Layout.IsWall(n.Item1, n.Item2) || IsCrawl(n) || enemyDistance.ContainsKey(n))
+                {
+                    continue;
+                }
+                enemyDistance[n] = enemyDistance[at] + 1;
+                queue.Enqueue(n);
+            }
+        }
+        // The player's ways, not through the cells next to an enemy.
+        var near = new HashSet<(int, int)>(enemyCells.SelectMany(c => Around(c).Append(c)));
+        near.Remove(here);
+        // And not through their sight, where there is a way round it.
+        var unseen = WatchedCells();
+        unseen.UnionWith(near);
+        unseen.Remove(here);
+        var paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, _cluttered, unseen);
+        if (paths.Count < 4)
+        {
+            paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, _cluttered, near);
+        }
+        (int, int) best = here;
+        float bestScore = float.NegativeInfinity;
+        foreach (var (cell, _) in paths)
+        {
+            int steps = LevelRoutes.Way(paths, cell).Count;
+            if (steps > 14 || (_cluttered.Contains(cell) && cell != here))
+            {
+                continue;
+            }
+            float score = -0.6f * steps;
+            var middle = _watch.Middle(cell);
+            if (_watch.Tracking)
+            {
+                // Hidden or not, they come: only their walk counts.
+            }
+            else if (!_watch.InLine(middle, 2f))
+            {
+                score += 40f;
+            }
+            else if (!_watch.Watched(middle, 2f, 15f))
+            {
+                score += 15f;
+            }
+            int far = enemyDistance.TryGetValue(cell, out int d) ? d : 20;
+            score += 2f * Math.Min(far, 12);
+            // A crawl space keeps them off, but not away while they know where the player is.
+            if (IsCrawl(cell) && !_watch.Tracking)
+            {
+                score += Around(cell).All(n => !InLayout(n) || _ctx.Layout.IsWall(n.Item1, n.Item2) || IsCrawl(n)) ? 30f : 12f;
+            }
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = cell;
+            }
+        }
+        return LevelRoutes.Way(paths, best);
+    }
+
+    private bool InLayout((int C, int R) cell) => cell.C >= 0 && cell.R >= 0 && cell.C < _ctx.Layout.Width && cell.R < _ctx.Layout.Height;
 
     /// <summary>The nearest thing to do now: where to walk to, what to do there, how many cells away, and whether to stop a cell short.</summary>
     private ((int, int) Cell, Action Act, int Steps, bool ShortOf)? Nearest(Dictionary<(int, int), (int, int)> paths)
@@ -323,10 +656,14 @@ public sealed class AutoplayRunner
     private void Follow(List<(int, int)> way)
     {
         var at = Here();
+        _ahead.Clear();
+        _ahead.AddRange(way);
         foreach (var cell in way)
         {
+            _ahead.RemoveAt(0);
             bool low = IsCrawl(at) || IsCrawl(cell);
             _pilot.SetCrouch(low);
+            _pilot.SetRun(!low && (_fleeing || _watch.Tracking));
             if (_doors.TryGetValue(cell, out var leaf) && leaf.GetComponent<Door>() is { m_isOpen: false })
             {
                 _pilot.UseDoor(leaf);
@@ -339,6 +676,7 @@ public sealed class AutoplayRunner
         {
             _pilot.SetCrouch(false);
         }
+        _pilot.SetRun(false);
     }
 
     private bool IsCrawl((int C, int R) cell) => _ctx.Layout[cell.C, cell.R] == LevelLayout.Crawl;

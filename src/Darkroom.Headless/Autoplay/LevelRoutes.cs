@@ -18,8 +18,11 @@ public static class LevelRoutes
         new(Paths(layout, start, doors).Keys);
 
     /// <summary>For every cell in reach, the cell it is entered from on a shortest way (the start maps to itself).</summary>
-    /// <remarks>A cell in <paramref name="cluttered"/> (something solid stands there) can be walked up to but not through.</remarks>
-    public static Dictionary<(int, int), (int, int)> Paths(LevelLayout layout, (int, int) start, IReadOnlyDictionary<(int, int), GameObject> doors, IReadOnlySet<(int, int)>? cluttered = null)
+    /// <remarks>
+    /// A cell in <paramref name="cluttered"/> (something solid stands there) can be walked up to but
+    /// not through; a cell in <paramref name="blocked"/> (in an enemy's sight) is not entered at all.
+    /// </remarks>
+    public static Dictionary<(int, int), (int, int)> Paths(LevelLayout layout, (int, int) start, IReadOnlyDictionary<(int, int), GameObject> doors, IReadOnlySet<(int, int)>? cluttered = null, IReadOnlySet<(int, int)>? blocked = null)
     {
         var from = new Dictionary<(int, int), (int, int)> { [start] = start };
         var queue = new Queue<(int, int)>();
@@ -34,7 +37,7 @@ public static class LevelRoutes
                 {
                     continue;
                 }
-                if (layout.IsWall(next.Item1, next.Item2) || from.ContainsKey(next))
+                if (layout.IsWall(next.Item1, next.Item2) || from.ContainsKey(next) || (blocked != null && blocked.Contains(next)))
                 {
                     continue;
                 }

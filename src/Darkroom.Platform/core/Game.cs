@@ -100,6 +100,12 @@ public sealed partial class Game
 
     internal void BumpPlacement() => PlacementEpoch++;
 
+    /// <summary>
+    /// Told of every object, component and timed routine as it is made: a census of what a scene
+    /// leaves alive after it unloads (the headless host's SceneCensus) listens here.
+    /// </summary>
+    public event Action<object>? Created;
+
     /// <summary>Components attached so far, live or not yet removed (for diagnostics and benchmarks).</summary>
     public int ComponentCount => _components.Count;
 
@@ -298,13 +304,20 @@ public sealed partial class Game
 
     internal long NextComponentOrder() => _nextComponentOrder++;
 
-    internal void Register(GameObject o) => _objects.Add(o);
+    internal void Register(GameObject o)
+    {
+        _objects.Add(o);
+        Created?.Invoke(o);
+    }
 
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
         _componentsDirty = true;
+        Created?.Invoke(c);
     }
+
+    internal void NoteCreated(object thing) => Created?.Invoke(thing);
 
     /// <summary>Calls a lifecycle step; an exception is logged and does not stop the others.</summary>
     internal void Guard(Component c, string what, Action<Component> call)
@@ -363,6 +376,7 @@ public sealed partial class Game
         }
         Compact();
         _audio?.ForgetDestroyedSources();
+        Physics.ForgetScratch();
     }
 
     internal void RunEndOfFrame()

@@ -20,6 +20,7 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
+        _game.NoteCreated(r);
         if (owner.IsRemoved || !owner.gameObject.activeInHierarchy)
         {
             // An inactive object runs nothing, routines included.

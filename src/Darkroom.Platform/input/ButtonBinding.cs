@@ -2,8 +2,10 @@ namespace Darkroom.Platform;
 
 /// <summary>
 /// One named button of the standard input and the physical controls that press it. The mouse
-/// buttons count only in pointer mode: in touch mode the mouse is a finger. The game hands the
-/// input its table of these (<see cref="InputSystem.UseBindings"/>); the engine knows no button.
+/// buttons count only in pointer mode: in touch mode the mouse is a finger. Keys and mouse buttons
+/// keep their press history (the device counts their presses); gamepad buttons only their state.
+/// The game hands the input its table of these (<see cref="InputSystem.UseBindings"/>); the engine
+/// knows no button.
 /// </summary>
 public sealed class ButtonBinding
 {
@@ -18,10 +20,12 @@ public sealed class ButtonBinding
         Mouse = mouse;
         Pad = pad;
         _pressCounts = new int[keys.Length];
+        _mousePressCounts = new int[mouse.Length];
     }
 
-    // The device's press count of each key at the last sample.
+    // The device's press count of each key and mouse button at the last sample.
     private readonly int[] _pressCounts;
+    private readonly int[] _mousePressCounts;
     private bool _keysHeld;
     private bool _othersHeld;
 
@@ -68,6 +72,10 @@ public sealed class ButtonBinding
         {
             _pressCounts[i] = device.GetKeyPressCount(Keys[i]);
         }
+        for (int i = 0; i < Mouse.Length; i++)
+        {
+            _mousePressCounts[i] = device.GetMouseButtonPressCount(Mouse[i]);
+        }
         _keysHeld = AnyKey(device);
         Held |= _keysHeld;
     }
@@ -84,7 +92,7 @@ public sealed class ButtonBinding
         _othersHeld = false;
         if (device != null)
         {
-            CountPresses(device);
+            CountPresses(device, pointerMode: false);
             _keysHeld = AnyKey(device);
         }
         else
@@ -97,19 +105,20 @@ public sealed class ButtonBinding
     internal void Consume() => WentDown = false;
 
     /// <summary>
-    /// Reads the device; a null device (or a window without focus) holds nothing. Key presses the
-    /// device counted since the last sample make edges even when the key is back up (a tap between
-    /// two frames) or was released and pressed again within the frame.
+    /// Reads the device; a null device (or a window without focus) holds nothing. Key and mouse
+    /// button presses the device counted since the last sample make edges even when the key or
+    /// button is back up (a tap or click between two frames) or was released and pressed again
+    /// within the frame.
     /// </summary>
     internal void Sample(IInputDevice? device, bool pointerMode)
     {
-        bool keys = device != null && AnyKey(device);
-        bool others = device != null && IsHeldOtherwise(device, pointerMode);
-        int presses = device != null ? CountPresses(device) : 0;
+        bool keys = device != null && (AnyKey(device) || (pointerMode && AnyMouseButton(device)));
+        bool others = device != null && IsPadHeld(device);
+        int presses = device != null ? CountPresses(device, pointerMode) : 0;
         bool held = keys || others;
         bool wentDown = held && !Held;
         bool wentUp = !held && Held;
-        // The keys' own history matters only while no mouse or pad button holds the button as well.
+        // The keys' and mouse buttons' own history matters only while no pad button holds the button as well.
         if (!others && !_othersHeld)
         {
             // Every press of a key that ends up up, or every one but the last of a key that ends
@@ -137,34 +146,47 @@ public sealed class ButtonBinding
         return false;
     }
 
-    private int CountPresses(IInputDevice device)
+    private bool AnyMouseButton(IInputDevice device)
+    {
+        foreach (var m in Mouse)
+        {
+            if (device.IsMouseButtonDown(m))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// New presses since the last sample; mouse presses are taken as seen in touch mode (the mouse
+    /// is a finger there) so that none of them comes through later.
+    /// </summary>
+    private int CountPresses(IInputDevice device, bool pointerMode)
     {
         int total = 0;
         for (int i = 0; i < Keys.Length; i++)
         {
-            int count = device.GetKeyPressCount(Keys[i]);
-            // A new device starts its counts again: nothing to add then.
-            if (count > _pressCounts[i])
-            {
-                total += count - _pressCounts[i];
-            }
-            _pressCounts[i] = count;
+            total += Fresh(ref _pressCounts[i], device.GetKeyPressCount(Keys[i]));
+        }
+        for (int i = 0; i < Mouse.Length; i++)
+        {
+            int fresh = Fresh(ref _mousePressCounts[i], device.GetMouseButtonPressCount(Mouse[i]));
+            total += pointerMode ? fresh : 0;
         }
         return total;
     }
 
-    private bool IsHeldOtherwise(IInputDevice device, bool pointerMode)
+    private static int Fresh(ref int seen, int count)
     {
-        if (pointerMode)
-        {
-            foreach (var m in Mouse)
-            {
-                if (device.IsMouseButtonDown(m))
-                {
-                    return true;
-                }
-            }
-        }
+        // A new device starts its counts again: nothing to add then.
+        int fresh = count > seen ? count - seen : 0;
+        seen = count;
+        return fresh;
+    }
+
+    private bool IsPadHeld(IInputDevice device)
+    {
         if (device.IsGamepadAvailable)
         {
             foreach (var p in Pad)

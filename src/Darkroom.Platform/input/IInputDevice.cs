@@ -29,6 +29,13 @@ public interface IInputDevice
 
     bool IsMouseButtonDown(MouseButton button);
 
+    /// <summary>
+    /// How many times the mouse button has gone down since the device was made, counted like
+    /// <see cref="GetKeyPressCount"/>: a click shorter than a frame counts too. A device that
+    /// cannot see such clicks answers 0, and only the held state counts.
+    /// </summary>
+    int GetMouseButtonPressCount(MouseButton button) => 0;
+
     /// <summary>Wheel movement since the previous frame, in notches; positive away from the user.</summary>
     float MouseWheelMove { get; }
 

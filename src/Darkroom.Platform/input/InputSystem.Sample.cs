@@ -86,40 +86,99 @@ public sealed partial class InputSystem
         bool alt = input != null && (input.IsKeyDown(KeyCode.LEFT_ALT) || input.IsKeyDown(KeyCode.RIGHT_ALT));
         bool shift = input != null && (input.IsKeyDown(KeyCode.LEFT_SHIFT) || input.IsKeyDown(KeyCode.RIGHT_SHIFT));
         bool tab = input != null && input.IsKeyDown(KeyCode.TAB);
-        if (WentDown(InputNames.FocusNext))
+        var (stickX, stickY) = SampleStickSteps(input);
+        if (WentDown(InputNames.FocusNext) || stickY < 0)
         {
             // Shift+Tab goes back; Shift with the arrow keys is still the arrow.
             _game.Ui.MoveFocus(shift && tab ? -1 : 1);
         }
-        else if (WentDown(InputNames.FocusPrevious))
+        else if (WentDown(InputNames.FocusPrevious) || stickY > 0)
         {
             _game.Ui.MoveFocus(-1);
         }
-        if (WentDown(InputNames.SliderDown))
+        if (WentDown(InputNames.SliderDown) || stickX < 0)
         {
             _game.Ui.StepFocusedSlider(-1);
         }
-        else if (WentDown(InputNames.SliderUp))
+        else if (WentDown(InputNames.SliderUp) || stickX > 0)
         {
             _game.Ui.StepFocusedSlider(1);
         }
-        if (WentDown(InputNames.Submit) && !alt)
+        // A press that worked the panel on top is not also the game's: Escape without a closing
+        // button is the pause key, and on a pad A and B are the game's buttons as well.
+        var submit = Find(InputNames.Submit, report: false);
+        if (submit != null && submit.WentDown && !alt && _game.Ui.Submit())
         {
             // Alt+Enter belongs to the window (fullscreen).
-            _game.Ui.Submit();
+            ConsumeSharing(submit);
         }
         var cancel = Find(InputNames.Cancel, report: false);
         if (cancel != null && cancel.WentDown && _game.Ui.Cancel())
         {
-            foreach (var b in _buttons)
+            ConsumeSharing(cancel);
+        }
+    }
+
+    /// <summary>Takes this frame's press back from every other button on one of the same keys or pad buttons.</summary>
+    private void ConsumeSharing(ButtonBinding used)
+    {
+        foreach (var b in _buttons)
+        {
+            if (b != used && (b.SharesKeyWith(used) || SharesPadButton(b, used)))
             {
-                if (b != cancel && b.SharesKeyWith(cancel))
-                {
-                    b.Consume();
-                }
+                b.Consume();
             }
         }
     }
+
+    private static bool SharesPadButton(ButtonBinding a, ButtonBinding b)
+    {
+        foreach (var p in a.Pad)
+        {
+            if (Array.IndexOf(b.Pad, p) >= 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The left stick as a d-pad for the focus: a push past half way steps once (−1 left or down,
+    /// +1 right or up), and it must come back near the middle before it steps again.
+    /// </summary>
+    private (int X, int Y) SampleStickSteps(IInputDevice? input)
+    {
+        float x = 0f;
+        float y = 0f;
+        if (input != null && input.IsGamepadAvailable)
+        {
+            x = input.GetGamepadAxis(GamepadAxis.LEFT_X);
+            // The pad's Y axis grows downwards.
+            y = -input.GetGamepadAxis(GamepadAxis.LEFT_Y);
+        }
+        return (StickStep(x, ref _stickX), StickStep(y, ref _stickY));
+    }
+
+    private static int StickStep(float value, ref int held)
+    {
+        if (held != 0)
+        {
+            if (Math.Abs(value) < StickRelease)
+            {
+                held = 0;
+            }
+            return 0;
+        }
+        if (Math.Abs(value) >= StickStepAt)
+        {
+            held = Math.Sign(value);
+            return held;
+        }
+        return 0;
+    }
+
+    private bool HeldAt(int index) => index >= 0 && _buttons[index].Held;
 
     private bool WentDown(string name) => Find(name, report: false)?.WentDown ?? false;
 
@@ -133,7 +192,7 @@ public sealed partial class InputSystem
         bool pad = input != null && input.IsGamepadAvailable;
         foreach (var a in _axes)
         {
-            float v = (GetButton(a.PositiveButton) ? 1f : 0f) - (GetButton(a.NegativeButton) ? 1f : 0f);
+            float v = (HeldAt(a.PositiveIndex) ? 1f : 0f) - (HeldAt(a.NegativeIndex) ? 1f : 0f);
             if (pad && a.Stick is { } stick)
             {
                 float s = DeadZone(input!.GetGamepadAxis(stick));

@@ -8,6 +8,9 @@ public sealed partial class InputSystem
 
     private bool _uiMouseDown;
 
+    // The device's count of left-button presses at the last frame.
+    private int _uiMousePresses;
+
     /// <summary>
     /// Touch mode: every finger's begin, move, lift and loss. Pointer mode: the mouse as pointer -1,
     /// but only while the cursor is free; a captured cursor is the crosshair and presses nothing.
@@ -37,6 +40,9 @@ public sealed partial class InputSystem
             }
         }
 
+        int pressCount = device?.GetMouseButtonPressCount(MouseButton.LEFT) ?? 0;
+        int presses = Math.Max(0, pressCount - _uiMousePresses);
+        _uiMousePresses = pressCount;
         bool mouseIsPointer = !touchMode && !_capturedAtSample && _focused;
         if (!mouseIsPointer)
         {
@@ -61,6 +67,21 @@ public sealed partial class InputSystem
         else if (!down && _uiMouseDown)
         {
             ui.PointerUp(MousePointerId, position);
+        }
+        else if (presses > 0)
+        {
+            // A click between two frames (up before and after), or a release and press again
+            // within one (down before and after): the UI gets both halves, in their order.
+            if (down)
+            {
+                ui.PointerUp(MousePointerId, position);
+                ui.PointerDown(MousePointerId, position);
+            }
+            else
+            {
+                ui.PointerDown(MousePointerId, position);
+                ui.PointerUp(MousePointerId, position);
+            }
         }
         else
         {

@@ -23,6 +23,10 @@ public sealed partial class InputSystem
     /// <summary>Stick deflection below this reads as 0 (worn sticks rest slightly off centre).</summary>
     public const float StickDeadZone = 0.15f;
 
+    /// <summary>How far the left stick must be pushed to step the focus once, and how near the middle it must come back.</summary>
+    public const float StickStepAt = 0.5f;
+    public const float StickRelease = 0.3f;
+
     /// <summary>In touch mode the mouse is this finger.</summary>
     public const int MouseFingerId = 0;
 
@@ -43,6 +47,8 @@ public sealed partial class InputSystem
     private bool _capturedAtSample;
     private int _capturedSamples;
     private int _lookFinger = -1;
+    private int _stickX;
+    private int _stickY;
 
     internal InputSystem(Game game)
     {

@@ -12,6 +12,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly bool[] _keys = new bool[Enum.GetValues<KeyCode>().Length];
     private readonly int[] _presses = new int[Enum.GetValues<KeyCode>().Length];
     private readonly bool[] _mouse = new bool[Enum.GetValues<MouseButton>().Length];
+    private readonly int[] _mousePresses = new int[Enum.GetValues<MouseButton>().Length];
     private readonly bool[] _padButtons = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly float[] _padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly int[] _touchIds = new int[MaxTouches];
@@ -81,9 +82,25 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public bool IsMouseButtonDown(MouseButton button) => _mouse[(int)button];
 
-    public void PressMouse(MouseButton button = MouseButton.LEFT) => _mouse[(int)button] = true;
+    public int GetMouseButtonPressCount(MouseButton button) => _mousePresses[(int)button];
+
+    public void PressMouse(MouseButton button = MouseButton.LEFT)
+    {
+        if (!_mouse[(int)button])
+        {
+            _mousePresses[(int)button]++;
+        }
+        _mouse[(int)button] = true;
+    }
 
     public void ReleaseMouse(MouseButton button = MouseButton.LEFT) => _mouse[(int)button] = false;
+
+    /// <summary>Presses and releases the button before the next sample, as a click shorter than a frame.</summary>
+    public void ClickMouse(MouseButton button = MouseButton.LEFT)
+    {
+        PressMouse(button);
+        ReleaseMouse(button);
+    }
 
     /// <summary>Moves the pointer to a window position (top-left origin, y down).</summary>
     public void MoveMouse(Vector2 position) => MousePosition = position;

@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Empties the lists reused from body to body, which would otherwise keep the last body's colliders.</summary>
+    internal void ForgetScratch() => _bodyColliders.Clear();
+
     private void RefreshBodyColliders(Rigidbody body)
     {
         foreach (var c in body.gameObject.components)

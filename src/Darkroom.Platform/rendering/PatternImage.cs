@@ -18,20 +18,23 @@ public static class PatternImage
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 4);
         var rgba = new byte[size * size * 4];
         float step = (float)TilesAcross / size;
-        for (int y = 0; y < size; y++)
+        byte alpha = Color.ToByte(baseColor.a);
+        // A level's patterns are painted while its first frame waits: the rows, each a pure function
+        // of its index, are shared out among the cores (the picture is the same however they are).
+        Parallel.For(0, size, y =>
         {
+            float v = (y + 0.5f) * step;
             for (int x = 0; x < size; x++)
             {
                 float u = (x + 0.5f) * step;
-                float v = (y + 0.5f) * step;
                 var c = Sample(pattern, baseColor, patternColor, u, v);
                 int i = ((y * size) + x) * 4;
                 rgba[i] = Display(c.r);
                 rgba[i + 1] = Display(c.g);
                 rgba[i + 2] = Display(c.b);
-                rgba[i + 3] = Color.ToByte(baseColor.a);
+                rgba[i + 3] = alpha;
             }
-        }
+        });
         return rgba;
     }
 

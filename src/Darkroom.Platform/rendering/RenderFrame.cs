@@ -15,6 +15,9 @@ public sealed class RenderFrame
     private readonly List<RenderImage> _images = new();
     private MeshDraw[] _meshes = new MeshDraw[64];
     private PostPass[] _passes = new PostPass[4];
+    private int _meshesWritten;
+    private int _lightsWritten;
+    private int _passesWritten;
     private int _imagesHandedOut;
 
     public ViewData view { get; internal set; }
@@ -72,6 +75,30 @@ public sealed class RenderFrame
         {
             _images[i].Written = false;
         }
+    }
+
+    /// <summary>
+    /// Once a frame is gathered, drops what the arrays still hold of earlier, larger frames beyond the
+    /// current counts: the renderers, lights, textures and materials of an unloaded scene must not stay
+    /// reachable through a reused slot. Only a frame smaller than the one before clears anything.
+    /// </summary>
+    internal void ForgetStale()
+    {
+        if (_meshesWritten > meshCount)
+        {
+            Array.Clear(_meshes, meshCount, _meshesWritten - meshCount);
+        }
+        _meshesWritten = meshCount;
+        if (_lightsWritten > lightCount)
+        {
+            Array.Clear(_lights, lightCount, _lightsWritten - lightCount);
+        }
+        _lightsWritten = lightCount;
+        if (_passesWritten > passCount)
+        {
+            Array.Clear(_passes, passCount, _passesWritten - passCount);
+        }
+        _passesWritten = passCount;
     }
 
     internal void AddMesh(in MeshDraw draw)

@@ -100,6 +100,7 @@ public sealed class SceneRenderer
             GatherMeshes(frame, camera, frustum, settings);
             RunPostEffects(frame, camera);
         }
+        frame.ForgetStale();
         var ui = _game.Ui;
         ui.ScreenSize = new Vector2(frame.screenWidth, frame.screenHeight);
         frame.ui = ui.BuildDrawList();

@@ -34,6 +34,8 @@ public sealed class InputRecorder : IInputDevice, IDisposable
     private readonly int[] _presses = new int[KeyCount];
     private readonly int[] _livePresses = new int[KeyCount];
     private readonly bool[] _buttons = new bool[InputEventFormat.Buttons.Length];
+    private readonly int[] _buttonPresses = new int[InputEventFormat.Buttons.Length];
+    private readonly int[] _liveButtonPresses = new int[InputEventFormat.Buttons.Length];
     private Vector2 _pointer;
     private int _recordedFrame;
     private bool _failed;
@@ -108,6 +110,14 @@ public sealed class InputRecorder : IInputDevice, IDisposable
         CatchUp();
         int i = Array.IndexOf(InputEventFormat.Buttons, button);
         return i >= 0 && _buttons[i];
+    }
+
+    /// <summary>The button presses written so far, which a replay of the script counts alike.</summary>
+    public int GetMouseButtonPressCount(MouseButton button)
+    {
+        CatchUp();
+        int i = Array.IndexOf(InputEventFormat.Buttons, button);
+        return i >= 0 ? _buttonPresses[i] : 0;
     }
 
     public float GetGamepadAxis(GamepadAxis axis) => 0f;
@@ -191,10 +201,26 @@ public sealed class InputRecorder : IInputDevice, IDisposable
         {
             var button = InputEventFormat.Buttons[b];
             bool down = focused && _live.IsMouseButtonDown(button);
+            int live = focused ? _live.GetMouseButtonPressCount(button) : _liveButtonPresses[b];
+            int fresh = Math.Max(0, live - _liveButtonPresses[b]);
+            _liveButtonPresses[b] = live;
             if (down != _buttons[b])
             {
                 _buttons[b] = down;
                 wrote |= Record(down ? InputEvent.MouseDown(frame, button) : InputEvent.MouseUp(frame, button));
+                if (down)
+                {
+                    _buttonPresses[b]++;
+                    fresh--;
+                }
+            }
+            // Clicks shorter than a frame, written as the keys' taps are.
+            for (int i = 0; i < Math.Min(fresh, MaxTapsPerFrame); i++)
+            {
+                bool held = _buttons[b];
+                wrote |= Record(held ? InputEvent.MouseUp(frame, button) : InputEvent.MouseDown(frame, button));
+                wrote |= Record(held ? InputEvent.MouseDown(frame, button) : InputEvent.MouseUp(frame, button));
+                _buttonPresses[b]++;
             }
         }
         if (wrote)

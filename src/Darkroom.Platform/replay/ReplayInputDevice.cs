@@ -88,6 +88,13 @@ public sealed class ReplayInputDevice : IInputDevice
         return _state.IsMouseButtonDown(button);
     }
 
+    /// <summary>A button pressed and released on the same frame of the script is a click between two frames.</summary>
+    public int GetMouseButtonPressCount(MouseButton button)
+    {
+        CatchUp();
+        return _state.GetMouseButtonPressCount(button);
+    }
+
     public float GetGamepadAxis(GamepadAxis axis) => 0f;
 
     public bool IsGamepadButtonDown(GamepadButton button) => false;

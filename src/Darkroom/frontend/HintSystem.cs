@@ -101,6 +101,13 @@ public sealed class HintSystem : Component
 
     private void OnHintButtonClicked()
     {
+        // A hint the player already has on screen has served: asking again means it is done, so
+        // the next one comes. Without this the flag would only ever be set inside CompleteHint,
+        // which clears it again at once, and a level's later hints could never be reached.
+        if (!isHintCompleted && CurrentPanelShown())
+        {
+            isHintCompleted = true;
+        }
         if (isHintCompleted)
         {
             MoveToNextIncompleteHint();
@@ -127,6 +134,16 @@ public sealed class HintSystem : Component
         {
             hintTextField?.text = level.hintPanelTexts[currentHintIndex].text;
         }
+    }
+
+    private bool CurrentPanelShown()
+    {
+        if (currentLevelIndex < 0 || currentLevelIndex >= levels.Count)
+        {
+            return false;
+        }
+        var panels = levels[currentLevelIndex].hintPanels;
+        return currentHintIndex >= 0 && currentHintIndex < panels.Count && panels[currentHintIndex] != null && panels[currentHintIndex].activeSelf;
     }
 
     /// <summary>"CurrentLevel", held to the last level with hints: a stored index past it plays the last one.</summary>

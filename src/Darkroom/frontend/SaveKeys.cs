@@ -38,6 +38,9 @@ public static class SaveKeys
     /// <summary>Int 0/1, 0 when missing: the sounds that matter are written at the bottom of the screen.</summary>
     public const string Captions = "Captions";
 
+    /// <summary>Int 0/1, 0 when missing: the player has used Tab to reach the HUD's buttons, so the hint is not shown again.</summary>
+    public const string ButtonsHintDone = "ButtonsHintDone";
+
     /// <summary>
     /// Int key codes, each missing until the player rebinds that action: "Key" followed by the
     /// action's input name without spaces, e.g. "KeyRun", "KeyMoveForward", "KeySlot1"; 0 is no key.
@@ -80,6 +83,7 @@ public static class SaveKeys
         [VSync] = SaveKeyRule.Int(0, 1),
         [Fullscreen] = SaveKeyRule.Int(0, 1),
         [Captions] = SaveKeyRule.Int(0, 1),
+        [ButtonsHintDone] = SaveKeyRule.Int(0, 1),
     };
 
     private static readonly SaveKeyRule s_lockRule = SaveKeyRule.Int(0, 1);

@@ -20,6 +20,9 @@ public sealed class TrainingRoom : Component
     /// <summary>Enemies that belong to this room; one that sees the player fails it.</summary>
     public List<EnemyBrain> m_enemies = new();
 
+    /// <summary>The room's hint cards, shown while the room is.</summary>
+    public GameObject? m_hints;
+
     private readonly List<(Vector3 position, Quaternion rotation)> _enemyStarts = new();
     private bool _failed;
 
@@ -37,6 +40,7 @@ public sealed class TrainingRoom : Component
     protected override void OnEnable()
     {
         _failed = false;
+        m_hints?.SetActive(true);
         var gc = GameControll.instance;
         var player = gc?.player ?? Game.FindObjectOfType<PlayerController>();
         if (player != null)
@@ -58,6 +62,8 @@ public sealed class TrainingRoom : Component
             gc.StopGame();
         }
     }
+
+    protected override void OnDisable() => m_hints?.SetActive(false);
 
     protected override void OnUpdate()
     {

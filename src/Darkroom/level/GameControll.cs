@@ -120,6 +120,16 @@ public sealed partial class GameControll : Component
         PrepareGame();
     }
 
+    // A destroyed controller left registered would keep its whole level alive until the next level
+    // registers its own: in the menu, and for good after the last level played.
+    protected override void OnDestroy()
+    {
+        if (t_instance == this)
+        {
+            t_instance = null;
+        }
+    }
+
     protected override void OnStart()
     {
         m_spawner?.SpawnPictures(m_needPicturesCount);

@@ -8,7 +8,7 @@ namespace Darkroom.Preview;
 /// Shows one of a list of object templates at a time: "Previous effect" and "Next effect" (or the
 /// Left and Right keys) step through them, wrapping round; dragging the pointer over the view
 /// orbits the camera around the shown object, and the scroll wheel brings it nearer or farther,
-/// within limits. It sits on a full-screen, see-through UI image that takes the drags.
+/// within limits; a pad's right stick orbits too. It sits on a full-screen, see-through UI image that takes the drags.
 /// </summary>
 public sealed class PreviewViewer : Component, IDragHandler
 {
@@ -17,13 +17,20 @@ public sealed class PreviewViewer : Component, IDragHandler
     /// <summary>The name shown for each template, same order.</summary>
     public List<string> m_titles = new();
 
+    /// <summary>A line under the name for each template (none when missing or empty).</summary>
+    public List<string> m_notes = new();
+
     /// <summary>Per template, how it stands on the show place: an offset and a turn in degrees (none when missing).</summary>
     public List<Vector3> m_offsets = new();
     public List<Vector3> m_angles = new();
+
+    /// <summary>Per template, how much larger than life it is shown (1 when missing).</summary>
+    public List<float> m_scales = new();
     public Transform? m_showPlace;
     public Transform? m_camera;
     public UiText? m_titleText;
     public UiText? m_countText;
+    public UiText? m_noteText;
 
     /// <summary>The point the camera looks at, above the show place.</summary>
     public float m_lookHeight = 1f;
@@ -38,6 +45,9 @@ public sealed class PreviewViewer : Component, IDragHandler
 
     /// <summary>Degrees of orbit per pixel dragged.</summary>
     public float m_orbitSpeed = 0.35f;
+
+    /// <summary>Degrees of orbit per second per unit of the look axes (a pad's right stick).</summary>
+    public float m_stickOrbitSpeed = 4f;
 
     private int m_current;
     private GameObject? m_shown;
@@ -62,6 +72,16 @@ public sealed class PreviewViewer : Component, IDragHandler
             PreviousEffect();
         }
         m_lastHorizontal = h;
+
+        // The look axes move only while the cursor is captured, which it never is here: what
+        // comes through is a pad's right stick.
+        float lookX = input.GetAxis(InputNames.MouseX);
+        float lookY = input.GetAxis(InputNames.MouseY);
+        if (lookX != 0f || lookY != 0f)
+        {
+            float dt = Game.Time.unscaledDeltaTime;
+            Orbit(lookX * m_stickOrbitSpeed * dt, -lookY * m_stickOrbitSpeed * dt);
+        }
 
         float wheel = input.GetAxis(InputNames.MouseScrollWheel);
         if (wheel != 0f)
@@ -102,8 +122,13 @@ public sealed class PreviewViewer : Component, IDragHandler
         var at = (m_showPlace != null ? m_showPlace.position : Vector3.Zero) + (m_current < m_offsets.Count ? m_offsets[m_current] : Vector3.Zero);
         var turn = m_current < m_angles.Count ? MathUtil.FromEuler(m_angles[m_current]) : Quaternion.Identity;
         m_shown = Game.Instantiate(m_templates[m_current], at, turn, m_showPlace);
+        if (m_current < m_scales.Count)
+        {
+            m_shown.transform.localScale = new Vector3(m_scales[m_current]);
+        }
         m_shown.SetActive(true);
         m_titleText?.text = m_current < m_titles.Count ? m_titles[m_current] : m_templates[m_current].name;
+        m_noteText?.text = m_current < m_notes.Count ? m_notes[m_current] : string.Empty;
         m_countText?.text = (m_current + 1).ToString(CultureInfo.InvariantCulture) + " / " + n.ToString(CultureInfo.InvariantCulture);
         PlaceCamera();
     }

@@ -12,10 +12,11 @@ public static class DefaultBindings
 {
     public static ButtonBinding[] Buttons() =>
     [
-        new(ActionNames.MoveForward, [KeyCode.W, KeyCode.UP], [], []),
-        new(ActionNames.MoveBack, [KeyCode.S, KeyCode.DOWN], [], []),
-        new(ActionNames.MoveLeft, [KeyCode.A, KeyCode.LEFT], [], []),
-        new(ActionNames.MoveRight, [KeyCode.D, KeyCode.RIGHT], [], []),
+        // The d-pad walks too, and steps where a scene steps through things (the gallery).
+        new(ActionNames.MoveForward, [KeyCode.W, KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),
+        new(ActionNames.MoveBack, [KeyCode.S, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
+        new(ActionNames.MoveLeft, [KeyCode.A, KeyCode.LEFT], [], [GamepadButton.LEFT_FACE_LEFT]),
+        new(ActionNames.MoveRight, [KeyCode.D, KeyCode.RIGHT], [], [GamepadButton.LEFT_FACE_RIGHT]),
         new(InputNames.Run, [KeyCode.LEFT_SHIFT], [], [GamepadButton.LEFT_THUMB, GamepadButton.LEFT_TRIGGER_1]),
         new(InputNames.Crouch, [KeyCode.C, KeyCode.LEFT_CONTROL], [], [GamepadButton.RIGHT_FACE_RIGHT, GamepadButton.RIGHT_THUMB]),
         new(InputNames.Interact, [KeyCode.E], [MouseButton.LEFT], [GamepadButton.RIGHT_FACE_DOWN]),
@@ -24,8 +25,10 @@ public static class DefaultBindings
         new(ActionNames.EnemyEyes, [KeyCode.Q], [], [GamepadButton.RIGHT_FACE_LEFT]),
         new(ActionNames.CameraPrevious, [KeyCode.LEFT, KeyCode.A], [], [GamepadButton.LEFT_TRIGGER_1]),
         new(ActionNames.CameraNext, [KeyCode.RIGHT, KeyCode.D], [], [GamepadButton.RIGHT_TRIGGER_1]),
-        new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], []),
-        new(InputNames.Cancel, [KeyCode.ESCAPE], [], []),
+        // On a pad, A presses and B goes back, as in any menu; while playing they interact and crouch.
+        new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], [GamepadButton.RIGHT_FACE_DOWN]),
+        new(InputNames.Cancel, [KeyCode.ESCAPE], [], [GamepadButton.RIGHT_FACE_RIGHT]),
+        new(ActionNames.Hint, [KeyCode.H], [], [GamepadButton.MIDDLE_LEFT]),
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
         new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
         new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),

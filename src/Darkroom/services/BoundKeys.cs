@@ -5,13 +5,19 @@ namespace Darkroom.Services;
 
 /// <summary>
 /// Texts that name keys by the player's bindings: "{Crouch}" in a text becomes the key crouching
-/// is bound to ("C", or "G" once rebound). Any named button the input knows may stand in braces;
-/// other braces are left as written.
+/// is bound to ("C", or "G" once rebound), "{Crouch pad}" its gamepad button ("B"). Any named
+/// button the input knows may stand in braces; other braces are left as written.
 /// </summary>
 public static class BoundKeys
 {
+    /// <summary>What stands after a button's name for its gamepad button: "{Hint pad}".</summary>
+    public const string PadSuffix = " pad";
+
     /// <summary>The key the game names for a named button ("E", "Left Shift"), or "" when it has none.</summary>
     public static string NameOf(Game game, string button) => KeyNames.Of(game.Input.GetKey(button));
+
+    /// <summary>The gamepad button the game names for a named button ("A", "Back"), or "" when it has none.</summary>
+    public static string PadNameOf(Game game, string button) => GamepadNames.Of(game.Input.GetPadButton(button));
 
     public static string Expand(Game game, string template)
     {
@@ -32,10 +38,12 @@ public static class BoundKeys
                 break;
             }
             string name = template.Substring(open + 1, close - open - 1);
-            if (Contains(known, name))
+            bool pad = name.EndsWith(PadSuffix, StringComparison.Ordinal);
+            string button = pad ? name[..^PadSuffix.Length] : name;
+            if (Contains(known, button))
             {
                 sb.Append(template, at, open - at);
-                sb.Append(NameOf(game, name));
+                sb.Append(pad ? PadNameOf(game, button) : NameOf(game, button));
                 at = close + 1;
             }
             open = template.IndexOf('{', open + 1);

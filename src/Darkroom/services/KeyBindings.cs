@@ -21,16 +21,17 @@ public sealed class KeyBindings : Component
         ActionNames.MoveForward, ActionNames.MoveBack, ActionNames.MoveLeft, ActionNames.MoveRight,
         InputNames.Run, InputNames.Crouch, InputNames.Interact, ActionNames.Flashlight,
         ActionNames.EnemyEyes, ActionNames.CameraPrevious, ActionNames.CameraNext, InputNames.Pause,
-        InputNames.FreeCursor, InputNames.Submit,
+        InputNames.FreeCursor, InputNames.Submit, ActionNames.Hint,
         ActionNames.Slots[0], ActionNames.Slots[1], ActionNames.Slots[2], ActionNames.Slots[3], ActionNames.Slots[4],
         ActionNames.Slots[5], ActionNames.Slots[6], ActionNames.Slots[7], ActionNames.Slots[8],
     };
 
-    /// <summary>The actions a gamepad button can be bound to (walking and looking are the sticks').</summary>
+    /// <summary>The actions a gamepad button can be bound to (the sticks walk and look whatever is bound).</summary>
     public static readonly string[] PadActions =
     {
+        ActionNames.MoveForward, ActionNames.MoveBack, ActionNames.MoveLeft, ActionNames.MoveRight,
         InputNames.Run, InputNames.Crouch, InputNames.Interact, ActionNames.Flashlight,
-        ActionNames.EnemyEyes, ActionNames.CameraPrevious, ActionNames.CameraNext, InputNames.Pause,
+        ActionNames.EnemyEyes, ActionNames.CameraPrevious, ActionNames.CameraNext, InputNames.Pause, ActionNames.Hint,
     };
 
     /// <summary>Kept for pausing and for closing windows: no other action may take it.</summary>
@@ -75,6 +76,7 @@ public sealed class KeyBindings : Component
         ActionNames.CameraNext => "Next camera",
         InputNames.FreeCursor => "Free pointer",
         InputNames.Submit => "Confirm",
+        ActionNames.Hint => "Hint",
         _ => action,
     };
 

@@ -77,26 +77,9 @@ public sealed class BakedLightWindowTests : IDisposable
     public void AWallCameraShowsHorizontalScanLinesOfTheSetWidth()
     {
         // The first floor: turn to the reception desk's computer, walk up to it and use it.
-        const string walk = """
-            5 keydown ENTER
-            7 keyup ENTER
-            100 mousemove 640 360
-            101 mousemove 542.5 360
-            102 mousemove 445 360
-            103 mousemove 347.5 360
-            104 mousemove 250 360
-            105 mousemove 152.5 360
-            106 mousemove 55 360
-            110 keydown C
-            112 keyup C
-            114 keydown W
-            330 keyup W
-            340 keydown E
-            342 keyup E
-            """;
         string level = File.ReadAllText(Path.Combine(Darkroom.Scenes.Levels.LevelCatalog.DefaultContentDir, "first_floor.level"));
         Assert.Contains("scanlines = true", level, StringComparison.Ordinal);
-        var view = Shoot("first_floor", level, walk, 420);
+        var view = Shoot("first_floor", level, Darkroom.Headless.FirstFloorWalks.ToSecurityComputer, 420);
 
         // Mean brightness of each pixel row over the picture, between the room name and the buttons.
         int top = (int)(0.12 * view.Height);

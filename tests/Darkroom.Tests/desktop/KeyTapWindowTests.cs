@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace Darkroom.Tests.Desktop;
 
 /// <summary>
-/// Short taps of a real key, sent to the window through the X server's test extension while the
-/// program records its input: every tap is in the record, however short. The window runs on an
-/// X server of the test's own, so nothing else receives those keys.
+/// Short taps of a real key and short clicks of the mouse button, sent to the window through the
+/// X server's test extension while the program records its input: every tap and click is in the
+/// record, however short. The window runs on an X server of the test's own, so nothing else
+/// receives those keys.
 /// </summary>
 public sealed class KeyTapWindowTests : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class KeyTapWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [XTestFact]
-    public void TwentyTwelveMillisecondTapsAreAllRecorded()
+    public void TwentyTwelveMillisecondTapsAndClicksAreAllRecorded()
     {
         // A display of its own: the keys and the pointer must reach this window and no other
         // test's window on the shared display.
@@ -41,7 +42,7 @@ public sealed class KeyTapWindowTests : IDisposable
             SendTaps(display, record);
             // The record is written as the frames go; give the last taps' frames a moment.
             wait.Restart();
-            while (Count(record, " keyup F") < Taps && wait.Elapsed.TotalSeconds < 5 && !program.HasExited)
+            while ((Count(record, " keyup F") < Taps || Count(record, " mouseup LEFT") < Taps) && wait.Elapsed.TotalSeconds < 5 && !program.HasExited)
             {
                 Thread.Sleep(50);
             }
@@ -60,7 +61,10 @@ public sealed class KeyTapWindowTests : IDisposable
         }
         int downs = Count(record, " keydown F");
         int ups = Count(record, " keyup F");
-        Assert.True(downs == Taps && ups == Taps, $"{downs} presses and {ups} releases of F recorded for {Taps} taps of 12 ms");
+        int clicks = Count(record, " mousedown LEFT");
+        int lifts = Count(record, " mouseup LEFT");
+        Assert.True(downs == Taps && ups == Taps && clicks == Taps && lifts == Taps,
+            $"{downs} presses and {ups} releases of F recorded for {Taps} taps of 12 ms, {clicks} presses and {lifts} releases of the left button for {Taps} clicks of 12 ms");
     }
 
     private static int Count(string record, string ending)
@@ -130,6 +134,15 @@ public sealed class KeyTapWindowTests : IDisposable
                 XFlush(display);
                 Thread.Sleep(90 + (i * 7));
             }
+            for (int i = 0; i < Taps; i++)
+            {
+                XTestFakeButtonEvent(display, 1, 1, 0);
+                XFlush(display);
+                Thread.Sleep(12);
+                XTestFakeButtonEvent(display, 1, 0, 0);
+                XFlush(display);
+                Thread.Sleep(90 + (i * 7));
+            }
             Thread.Sleep(200);
         }
         finally
@@ -152,6 +165,9 @@ public sealed class KeyTapWindowTests : IDisposable
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);

@@ -53,11 +53,89 @@ public class GallerySceneTests : IDisposable
         Tap(KeyCode.LEFT);
         Tap(KeyCode.LEFT);
         Assert.Equal(n - 1, _viewer.CurrentIndex);
-        Assert.StartsWith("Picture:", Title);
+        Assert.NotNull(_viewer.Shown!.GetComponent<Darkroom.Items.Item>());
         Tap(KeyCode.RIGHT);
         Assert.Equal(0, _viewer.CurrentIndex);
         _host.Game.Find("PreviousButton")!.GetComponent<UiButton>()!.Press();
         Assert.Equal(n - 1, _viewer.CurrentIndex);
+    }
+
+    private int IndexOf(string title) => _viewer.m_titles.IndexOf(title);
+
+    private void ShowAt(int index)
+    {
+        while (_viewer.CurrentIndex != index)
+        {
+            _viewer.NextEffect();
+        }
+        _host.Step();
+    }
+
+    [Fact]
+    public void EveryKindOfDoorAndTheShippedPickupsAreShownWithTheirNames()
+    {
+        foreach (var (title, automatic, usable) in new[] { ("Wooden door", false, true), ("Sliding door", true, true), ("Locked door", true, false), ("Jammed door", true, false), ("Door without power", true, false) })
+        {
+            int i = IndexOf(title);
+            Assert.True(i >= 0, $"no {title} in the gallery");
+            ShowAt(i);
+            Assert.Equal(title, Title);
+            Assert.NotEqual("", _viewer.m_noteText!.text);
+            var shown = _viewer.Shown!;
+            var door = shown.GetComponentInChildren<Darkroom.World.AutomaticDoor>();
+            Assert.Equal(automatic, door != null);
+            Assert.Equal(!automatic, shown.GetComponentInChildren<Darkroom.World.Door>() != null);
+            if (door != null)
+            {
+                Assert.Equal(usable, door.IsUsable);
+                // The lamp over it says so: red while it is blocked.
+                var lamp = shown.transform.Find("Lamp")!.gameObject.GetComponent<MeshRenderer>()!;
+                Assert.Equal(usable, lamp.color.g > lamp.color.r);
+            }
+        }
+
+        // The items of the shipped levels: each label and description once, as the levels build them.
+        foreach (var label in new[] { "Eye pill", "Key", "Fuse" })
+        {
+            int i = IndexOf(label);
+            Assert.True(i >= 0, $"no {label} in the gallery");
+            ShowAt(i);
+            Assert.Equal(label, Title);
+            var item = _viewer.Shown!.GetComponent<Darkroom.Items.Item>()!;
+            Assert.Equal(label == "Eye pill" ? 0 : label == "Key" ? 1 : 2, item.itemID);
+            Assert.True(_viewer.Shown.transform.localScale.X > 1f, "a pickup is shown larger than life");
+        }
+        Assert.Equal(2, _viewer.m_titles.FindAll(t => t == "Key").Count); // a brass key and a steel one
+    }
+
+    [Fact]
+    public void APadStepsOrbitsAndGoesBack()
+    {
+        _input.IsGamepadAvailable = true;
+        void Pad(GamepadButton b)
+        {
+            _input.SetGamepadButton(b, true);
+            _host.Step();
+            _input.SetGamepadButton(b, false);
+            _host.Step();
+        }
+        Pad(GamepadButton.LEFT_FACE_RIGHT);
+        Assert.Equal(1, _viewer.CurrentIndex);
+        Pad(GamepadButton.LEFT_FACE_LEFT);
+        Pad(GamepadButton.LEFT_FACE_LEFT);
+        Assert.Equal(_viewer.m_templates.Count - 1, _viewer.CurrentIndex);
+        Pad(GamepadButton.RIGHT_FACE_DOWN); // A: the main button, "Next effect"
+        Assert.Equal(0, _viewer.CurrentIndex);
+
+        float yaw = _viewer.m_yaw;
+        _input.SetGamepadAxis(GamepadAxis.RIGHT_X, 1f);
+        _host.StepSeconds(0.5f);
+        _input.SetGamepadAxis(GamepadAxis.RIGHT_X, 0f);
+        _host.Step();
+        Assert.InRange(_viewer.m_yaw - yaw, 40f, 80f);
+
+        Pad(GamepadButton.RIGHT_FACE_RIGHT); // B
+        Assert.Equal(FrontendScenes.MainMenuSceneName, _host.Game.Scenes.activeSceneName);
     }
 
     [Fact]

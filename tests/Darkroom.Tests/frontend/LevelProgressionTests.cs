@@ -200,6 +200,38 @@ public class LevelProgressionTests
         rig.Hints.hintButton!.Press();
         Assert.True(rig.HintShown(0, 0));
         Assert.Equal("hint 0.0", rig.Hints.hintTextField.text);
+        Assert.Equal(0, rig.Hints.currentHintIndex);
+    }
+
+    [Fact]
+    public void PressingForAHintAlreadyShownBringsTheNextAndStopsAtTheLast()
+    {
+        using var rig = new Rig();
+        var h = rig.Hints;
+        Assert.True(rig.HintShown(0, 0)); // shown when first active
+        h.hintButton!.Press();
+        Assert.Equal(1, h.currentHintIndex);
+        Assert.True(rig.HintShown(0, 1));
+        Assert.True(rig.HintShown(0, 0), "the first hint stays on screen");
+        Assert.Equal("hint 0.1", h.hintTextField!.text);
+        h.hintButton.Press();
+        Assert.Equal(2, h.currentHintIndex);
+        Assert.Equal("hint 0.2", h.hintTextField.text);
+
+        rig.Host.Game.Log.Clear();
+        h.hintButton.Press();
+        Assert.Equal(2, h.currentHintIndex);
+        Assert.True(rig.Host.Game.Log.Contains(LogLevel.Info, "All hints are completed or no incomplete hint found."));
+        Assert.Equal("hint 0.2", h.hintTextField.text);
+
+        // Completing the level still moves on to the next level's first hint.
+        h.CompleteHint();
+        Assert.False(rig.HintShown(0, 2));
+        Assert.Equal(0, h.currentHintIndex);
+        Assert.True(rig.HintShown(1, 0));
+        Assert.Equal("hint 1.0", h.hintTextField.text);
+        h.hintButton.Press();
+        Assert.Equal(1, h.currentHintIndex);
     }
 
     [Fact]

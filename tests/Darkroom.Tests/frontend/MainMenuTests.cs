@@ -329,6 +329,75 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void APadWorksEveryPanelAPressesBGoesBack()
+    {
+        using var rig = new MenuRig();
+        SaveStore.writeInt(SaveKeys.XP, 700);
+        rig.Open();
+        var m = rig.Menu;
+        var ui = rig.Game.Ui;
+        rig.Pad(GamepadButton.RIGHT_FACE_DOWN); // the headphones notice's OK
+        Assert.False(rig.Shown(m.headphones));
+
+        // The d-pad and the stick both move the focus; A presses what has it.
+        rig.Pad(GamepadButton.LEFT_FACE_DOWN);
+        rig.Stick(0f, -1f);
+        Assert.Equal("LevelNext", ui.FocusedButton!.name);
+        rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
+        Assert.Equal(1, m.LevelIndex);
+        rig.Stick(0f, 1f);
+        rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
+        Assert.Equal(0, m.LevelIndex);
+
+        // Up from the first button ("<" of the level row) comes round to the last: Quit, then Options.
+        Assert.Equal("LevelPrevious", ui.FocusedButton!.name);
+        rig.Pad(GamepadButton.LEFT_FACE_UP);
+        rig.Stick(-1f, 0f); // a push aside moves no button
+        Assert.Equal("QuitButton", ui.FocusedButton!.name);
+        rig.Pad(GamepadButton.LEFT_FACE_UP);
+        Assert.Equal("OptionsButton", ui.FocusedButton!.name);
+        rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
+        Assert.True(rig.Shown(m.option_Panel));
+
+        // The options: the volume slider moves with the stick aside.
+        var volume = m.volumeSlider!;
+        volume.value = 0.5f;
+        rig.Pad(GamepadButton.LEFT_FACE_DOWN);
+        Assert.Same(volume, ui.FocusedSlider);
+        rig.Stick(1f, 0f);
+        Assert.Equal(0.55f, volume.value, 4);
+        rig.Pad(GamepadButton.LEFT_FACE_LEFT);
+        rig.Pad(GamepadButton.LEFT_FACE_LEFT);
+        Assert.Equal(0.45f, volume.value, 4);
+
+        // The erase confirmation: B keeps everything and closes it; A on Erase erases.
+        while (ui.FocusedButton?.name != "ClearSavesButton")
+        {
+            rig.Pad(GamepadButton.LEFT_FACE_DOWN);
+        }
+        rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
+        Assert.True(rig.Shown(rig.Game.Find("ClearConfirm")));
+        rig.Pad(GamepadButton.RIGHT_FACE_RIGHT);
+        Assert.False(rig.Shown(rig.Game.Find("ClearConfirm")));
+        Assert.Equal(700, SaveStore.readInt(SaveKeys.XP));
+        Assert.True(rig.Shown(m.option_Panel), "B closed the confirmation only");
+        while (ui.FocusedButton?.name != "ClearSavesButton")
+        {
+            rig.Pad(GamepadButton.LEFT_FACE_DOWN);
+        }
+        rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
+        rig.Pad(GamepadButton.LEFT_FACE_DOWN);
+        Assert.Equal("EraseButton", ui.FocusedButton!.name);
+        rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
+        Assert.False(SaveStore.contains(SaveKeys.XP));
+        Assert.Equal("0 XP", m.m_xp_text!.text);
+
+        rig.Pad(GamepadButton.RIGHT_FACE_RIGHT); // back
+        Assert.False(rig.Shown(m.option_Panel));
+        Assert.True(rig.Shown(m.StartMenu_Panel));
+    }
+
+    [Fact]
     public void QuitAsksTheHostToEnd()
     {
         using var rig = new MenuRig();

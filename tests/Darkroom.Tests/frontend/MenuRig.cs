@@ -61,6 +61,28 @@ internal sealed class MenuRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>A press and release of a pad button, a frame each.</summary>
+    public void Pad(GamepadButton button)
+    {
+        Input.IsGamepadAvailable = true;
+        Input.SetGamepadButton(button, true);
+        Host.Step();
+        Input.SetGamepadButton(button, false);
+        Host.Step();
+    }
+
+    /// <summary>The left stick pushed (x right, y up, each −1 to 1) for a few frames and let go.</summary>
+    public void Stick(float x, float y)
+    {
+        Input.IsGamepadAvailable = true;
+        Input.SetGamepadAxis(GamepadAxis.LEFT_X, x);
+        Input.SetGamepadAxis(GamepadAxis.LEFT_Y, -y);
+        Host.Step(3);
+        Input.SetGamepadAxis(GamepadAxis.LEFT_X, 0f);
+        Input.SetGamepadAxis(GamepadAxis.LEFT_Y, 0f);
+        Host.Step();
+    }
+
     public void Click(string name)
     {
         var button = Game.Find(name)?.GetComponent<UiButton>();

@@ -76,6 +76,72 @@ public class TrainingSceneTests : IDisposable
         Assert.Equal("The way on is through the low duct in the wall.", HintSystem.instance!.hintTextField!.text);
     }
 
+    private string HintText => HintSystem.instance!.hintTextField!.text;
+
+    private bool CardShown(string room, int hint) => _host.Game.Find($"Hint {room} {hint}") is { } card && card.activeInHierarchy;
+
+    [Fact]
+    public void TheHintKeyBringsARoomsSecondHintAndTheRoomsCardsLeaveWithIt()
+    {
+        Open();
+        Assert.True(CardShown("move", 1));
+        Assert.False(CardShown("move", 2));
+        Tap(KeyCode.H);
+        Assert.True(CardShown("move", 2));
+        Assert.True(CardShown("move", 1), "the first hint stays up");
+        Assert.Equal("Go round the pillar to the glowing plate.", HintText);
+        Tap(KeyCode.H); // the last one: nothing goes back or round
+        Assert.Equal("Go round the pillar to the glowing plate.", HintText);
+        Assert.Equal(1, HintSystem.instance!.currentHintIndex);
+
+        WalkOntoGoal(0);
+        _host.RunUntil(() => Manager.levelComplete_Panel!.activeSelf, 2.2f, "the complete panel shows");
+        Tap(KeyCode.ENTER); // Next room
+        Assert.False(CardShown("move", 1), "the first room's hints went with it");
+        Assert.True(CardShown("crouch", 1));
+        Assert.False(CardShown("crouch", 2));
+        Assert.Equal("The way on is through the low duct in the wall.", HintText);
+
+        // The pad's Back asks for the next hint as the key does.
+        _input.IsGamepadAvailable = true;
+        _input.SetGamepadButton(GamepadButton.MIDDLE_LEFT, true);
+        _host.Step();
+        _input.SetGamepadButton(GamepadButton.MIDDLE_LEFT, false);
+        _host.Step();
+        Assert.True(CardShown("crouch", 2));
+        Assert.Equal("Press C to crouch, then walk through.", HintText);
+    }
+
+    [Fact]
+    public void APadPlaysThePanelsAPressesAndTheStickMovesTheFocus()
+    {
+        Open();
+        _input.IsGamepadAvailable = true;
+        WalkOntoGoal(0);
+        _host.RunUntil(() => Manager.levelComplete_Panel!.activeSelf, 2.2f, "the complete panel shows");
+        // Down twice on the stick: Next room, then Again.
+        for (int i = 0; i < 2; i++)
+        {
+            _input.SetGamepadAxis(GamepadAxis.LEFT_Y, 0.9f);
+            _host.Step(3);
+            _input.SetGamepadAxis(GamepadAxis.LEFT_Y, 0f);
+            _host.Step();
+        }
+        Assert.Equal("AgainButton", _host.Game.Ui.FocusedButton?.name);
+        Pad(GamepadButton.RIGHT_FACE_DOWN);
+        Assert.False(Manager.levelComplete_Panel!.activeSelf);
+        Assert.True(Manager.levelArray[0].activeSelf, "Again plays the same room");
+        Assert.False(Gc.player!.locked);
+    }
+
+    private void Pad(GamepadButton b)
+    {
+        _input.SetGamepadButton(b, true);
+        _host.Step();
+        _input.SetGamepadButton(b, false);
+        _host.Step();
+    }
+
     [Fact]
     public void BeingSeenInTheHidingRoomFailsItAndTryAgainStartsItOver()
     {

@@ -88,6 +88,29 @@ public sealed class FirstMinuteHudTests : IDisposable
         _input.KeyDown(KeyCode.TAB);
         _host.Step(2);
         Assert.False(Shown("ButtonsHint"), "the hint stays after Tab was used");
+
+        // A player who has used Tab is not told again, in this level or the next run of any.
+        _input.KeyUp(KeyCode.TAB);
+        Assert.Equal(1, SaveStore.Of(_host.Game).readInt(SaveKeys.ButtonsHintDone, 0));
+        _host.Game.Scenes.LoadSceneNow("basement");
+        _host.Step();
+        Gc.SkipCutscene();
+        _host.RunUntil(() => !Player.locked, 3f, "the player is free after the basement's intro");
+        _host.Step(2);
+        Assert.False(Shown("ButtonsHint"), "the hint came back after Tab had been used");
+    }
+
+    [Fact]
+    public void AHintThatRanOutWithoutTabIsShownAgainNextTime()
+    {
+        _host.StepSeconds(ButtonsHint.ShowSeconds + 0.5f);
+        Assert.False(Shown("ButtonsHint"));
+        _host.Game.Scenes.LoadSceneNow("first_floor");
+        _host.Step();
+        Gc.SkipCutscene();
+        _host.RunUntil(() => !Player.locked, 3f, "the player is free after the intro");
+        _host.Step(2);
+        Assert.True(Shown("ButtonsHint"), "a player who never used Tab is not told again");
     }
 
     [Fact]

@@ -143,9 +143,13 @@ public sealed class BoundKeysTests : IDisposable
         Assert.Contains("Press V to crouch, then walk through.", texts);
         Assert.DoesNotContain(texts, t => t.Contains('{', StringComparison.Ordinal));
 
-        Bindings.Rebind(InputNames.Crouch, KeyCode.X);
-        hints.levels[1].hintPanels[1].SetActive(true);
-        _host.Step();
-        Assert.Equal("Press X to crouch, then walk through.", hints.levels[1].hintPanelTexts[1].text);
+        Assert.Contains("Stuck? Press H (Back on a gamepad) for a hint", GameControll.instance!.m_cutsceneText, StringComparison.Ordinal);
+
+        // A rebinding while the room's first card is up rewrites it, and the hint button's key.
+        Bindings.Rebind(ActionNames.MoveForward, KeyCode.K);
+        Bindings.Rebind(ActionNames.Hint, KeyCode.J);
+        _host.Step(2);
+        Assert.Equal("Walk with K A S D or the arrow keys; look around with the mouse.", hints.levels[0].hintPanelTexts[0].text);
+        Assert.True(Shows("Hint (J)"));
     }
 }

@@ -61,13 +61,13 @@ public sealed class KeyBindingsTests : IDisposable
         var expected = new[]
         {
             KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.LEFT_SHIFT, KeyCode.C, KeyCode.E, KeyCode.F, KeyCode.Q, KeyCode.LEFT, KeyCode.RIGHT,
-            KeyCode.ESCAPE, KeyCode.TAB, KeyCode.ENTER, KeyCode.ONE, KeyCode.TWO, KeyCode.THREE, KeyCode.FOUR, KeyCode.FIVE, KeyCode.SIX, KeyCode.SEVEN, KeyCode.EIGHT, KeyCode.NINE,
+            KeyCode.ESCAPE, KeyCode.TAB, KeyCode.ENTER, KeyCode.H, KeyCode.ONE, KeyCode.TWO, KeyCode.THREE, KeyCode.FOUR, KeyCode.FIVE, KeyCode.SIX, KeyCode.SEVEN, KeyCode.EIGHT, KeyCode.NINE,
         };
         Assert.Equal(expected, KeyBindings.Actions.Select(Bindings.KeyOf));
         var pads = new[]
         {
-            GamepadButton.LEFT_THUMB, GamepadButton.RIGHT_FACE_RIGHT, GamepadButton.RIGHT_FACE_DOWN, GamepadButton.RIGHT_FACE_UP,
-            GamepadButton.RIGHT_FACE_LEFT, GamepadButton.LEFT_TRIGGER_1, GamepadButton.RIGHT_TRIGGER_1, GamepadButton.MIDDLE_RIGHT,
+            GamepadButton.LEFT_FACE_UP, GamepadButton.LEFT_FACE_DOWN, GamepadButton.LEFT_FACE_LEFT, GamepadButton.LEFT_FACE_RIGHT, GamepadButton.LEFT_THUMB, GamepadButton.RIGHT_FACE_RIGHT, GamepadButton.RIGHT_FACE_DOWN, GamepadButton.RIGHT_FACE_UP,
+            GamepadButton.RIGHT_FACE_LEFT, GamepadButton.LEFT_TRIGGER_1, GamepadButton.RIGHT_TRIGGER_1, GamepadButton.MIDDLE_RIGHT, GamepadButton.MIDDLE_LEFT,
         };
         Assert.Equal(pads, KeyBindings.PadActions.Select(Bindings.PadOf));
         Assert.Equal(new[] { KeyCode.C, KeyCode.LEFT_CONTROL }, _host.Game.Input.GetKeys(InputNames.Crouch));

@@ -9,13 +9,27 @@ using EnemyBrain = Darkroom.Enemies.Enemy;
 namespace Darkroom.Scenes;
 
 /// <summary>
-/// The gallery: the game's own templates (the enemy figures, the pictures of every effect) on a
-/// stand, one at a time, in one of three lights. The preview viewer steps and orbits; a
+/// The gallery: the game's own templates (the enemy figures, the pictures of every effect, every
+/// kind of door, the pickups of the shipped levels) on a stand, one at a time, in one of three lights. The preview viewer steps and orbits; a
 /// <see cref="LevelManager"/> steps the lights as a plain sequence.
 /// </summary>
 public static class GalleryScene
 {
     private static readonly Vector2 Centre = new(0.5f);
+
+    /// <summary>The measures of the doorway the gallery's doors stand in, as a level's usual cell.</summary>
+    private const float GalleryCell = 2f;
+    private const float GalleryWall = 2.8f;
+
+    /// <summary>A door with its piece of wall is shown smaller, to stand in the view like the figures.</summary>
+    private const float DoorScale = 0.7f;
+
+    /// <summary>Pickups are a hand's size: shown this many times larger.</summary>
+    private const float PickupScale = 5f;
+
+    /// <summary>Pickups hover at about the height the camera looks at, turned to show their depth.</summary>
+    private static readonly Vector3 PickupOffset = new(0f, 0.75f, 0f);
+    private static readonly Vector3 PickupTurn = new(0f, 35f, 0f);
 
     public static void Build(Game g)
     {
@@ -53,9 +67,16 @@ public static class GalleryScene
         viewer.m_camera = cameraObject.transform;
         AddTemplates(g, viewer);
 
-        viewer.m_titleText = UiKit.Label(canvas, "Title", "", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(900f, 50f), 36, UiTextAlignment.MiddleCenter);
-        viewer.m_countText = UiKit.Label(canvas, "Count", "", new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(300f, 30f), 20, UiTextAlignment.MiddleCenter);
-        UiKit.Label(canvas, "Help", "Drag to turn round it, scroll to come nearer, Left and Right to step.", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1000f, 30f), 18, UiTextAlignment.MiddleCenter);
+        // The name, a line about it and the count, on a dark band so that they read over a pale wall.
+        var band = UiKit.Box(canvas, "TitleBand", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(840f, 126f));
+        var shade = band.AddComponent<UiImage>();
+        shade.color = new Color(0.02f, 0.02f, 0.03f, 0.72f);
+        shade.raycastTarget = false;
+        viewer.m_titleText = UiKit.Label(canvas, "Title", "", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(820f, 44f), 32, UiTextAlignment.MiddleCenter);
+        viewer.m_noteText = UiKit.Label(canvas, "Note", "", new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(820f, 28f), 20, UiTextAlignment.MiddleCenter);
+        viewer.m_noteText.color = new Color(0.72f, 0.7f, 0.64f);
+        viewer.m_countText = UiKit.Label(canvas, "Count", "", new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(300f, 24f), 18, UiTextAlignment.MiddleCenter);
+        UiKit.Label(canvas, "Help", "Drag or the right stick to turn round it, scroll to come nearer, Left and Right to step.", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1000f, 30f), 18, UiTextAlignment.MiddleCenter);
 
         var bottom = new Vector2(0.5f, 0f);
         Button(canvas, "PreviousButton", "Previous effect", bottom, new Vector2(-170f, 46f), new Vector2(300f, 50f), "PreviewViewer.PreviousEffect", viewer.PreviousEffect);
@@ -89,8 +110,16 @@ public static class GalleryScene
 
     private static void AddTemplates(Game g, PreviewViewer viewer)
     {
-        Enemy(g, viewer, "The ghoul", null);
-        Enemy(g, viewer, "The nurse", MenuPreviews.EnemySkin("nurse"));
+        // The enemies as the menu lists them, each figure once.
+        var table = MenuTable.LoadOrDefault(g.Log);
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < table.Enemies.Count; i++)
+        {
+            if (shown.Add(table.EnemyPreviews[i]))
+            {
+                Enemy(g, viewer, table.Enemies[i].name, table.Enemies[i].m_description, MenuPreviews.EnemySkin(table.EnemyPreviews[i]));
+            }
+        }
         var effects = new (PicturePaper.effectType effect, string title, Color tint)[]
         {
             (PicturePaper.effectType.EnemyCall, "Picture: calls an enemy to you", new Color(0.8f, 0.3f, 0.25f)),
@@ -103,23 +132,111 @@ public static class GalleryScene
         {
             var t = PictureTemplates.Create(g, "gallery-" + effect, effect, tint);
             t.GetComponent<BoxCollider>()!.enabled = false;
-            viewer.m_templates.Add(t);
-            viewer.m_titles.Add(title);
-            // Stood up on the stand, facing the viewer, and larger than life.
-            viewer.m_offsets.Add(new Vector3(0f, 1f, 0f));
-            viewer.m_angles.Add(new Vector3(-90f, 0f, 0f));
+            // Stood up on the stand, facing the viewer.
+            Add(viewer, t, title, new Vector3(0f, 1f, 0f), new Vector3(-90f, 0f, 0f));
+        }
+        AddDoors(g, viewer);
+        AddPickups(g, viewer, LevelCatalog.DefaultContentDir);
+    }
+
+    /// <summary>Every kind of door a level can have, each set in a short piece of wall.</summary>
+    private static void AddDoors(Game g, PreviewViewer viewer)
+    {
+        var doors = new (string title, string note, DoorSetup setup)[]
+        {
+            ("Wooden door", "Open and shut it by hand. They cannot open it.", new DoorSetup()),
+            ("Sliding door", "It opens for anyone who walks up, them too.", new DoorSetup { Automatic = true }),
+            ("Locked door", "Red until its key is used on it.", new DoorSetup { Automatic = true, Locked = true, KeyId = 1 }),
+            ("Jammed door", "Red until something in the level frees it.", new DoorSetup { Automatic = true, Jammed = true }),
+            ("Door without power", "Red until a switch or breaker powers it.", new DoorSetup { Automatic = true, NeedsPower = true }),
+        };
+        foreach (var (title, note, setup) in doors)
+        {
+            var geometry = new DoorGeometry(Vector3.Zero, spansX: true, GalleryCell, GalleryWall);
+            var leaf = DoorTemplates.Build(g, "Gallery " + title, geometry, setup, template: true);
+            var root = leaf.transform.parent!.gameObject;
+            // A stretch of wall either side and above, so that the door stands in a doorway.
+            float half = GalleryCell * 0.5f;
+            float t = geometry.Thickness * 2f;
+            LevelGeometry.MakeBox(g, root.transform, "Wall left", new Vector3(-half - 0.7f, 0f, -t), new Vector3(-half, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor);
+            LevelGeometry.MakeBox(g, root.transform, "Wall right", new Vector3(half, 0f, -t), new Vector3(half + 0.7f, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor);
+            Add(viewer, root, title, geometry.Center * DoorScale, Vector3.Zero, DoorScale, note);
         }
     }
 
-    private static void Enemy(Game g, PreviewViewer viewer, string title, Color? skin)
+    /// <summary>
+    /// The things lying on the floors of the shipped levels, as their item lists describe them
+    /// (each item once), larger than life so that they read on the stand; the eye pill when no
+    /// level file can be read.
+    /// </summary>
+    private static void AddPickups(Game g, PreviewViewer viewer, string levelsFolder)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (label, description, id, color) in ShippedItems(g, levelsFolder))
+        {
+            if (!seen.Add(label + "\n" + description))
+            {
+                continue;
+            }
+            var t = PickupTemplates.Create(g, "Gallery " + label, id, 1, color, Vector3.Zero, template: true);
+            t.GetComponent<BoxCollider>()!.enabled = false;
+            Add(viewer, t, label, PickupOffset, PickupTurn, PickupScale, description);
+        }
+        if (seen.Count == 0)
+        {
+            var pill = PickupTemplates.Create(g, "Gallery eye pill", 0, 1, ItemSpawns.PillColor, Vector3.Zero, template: true);
+            Add(viewer, pill, "Eye pill", PickupOffset, PickupTurn, PickupScale);
+        }
+    }
+
+    private static List<(string Label, string Description, int Id, Color Color)> ShippedItems(Game g, string levelsFolder)
+    {
+        var items = new List<(string, string, int, Color)>();
+        if (!Directory.Exists(levelsFolder))
+        {
+            return items;
+        }
+        var files = Directory.GetFiles(levelsFolder, "*" + LevelLoader.Extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        var table = SpawnTable.CreateDefault();
+        foreach (var path in files)
+        {
+            try
+            {
+                var file = LevelLoader.ReadFile(path, table);
+                foreach (var item in file.OfType(SpawnTable.ItemType))
+                {
+                    int id = item.Int("id", 0);
+                    var fallback = id == 0 ? ItemSpawns.PillColor : Color.gray;
+                    items.Add((item.Text("label", item.Name), item.Text("description"), id, item.Color("color", fallback)));
+                }
+            }
+            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            {
+                // The level itself reports its fault when it is registered; the gallery just goes without its items.
+                g.Log.Warning($"The gallery leaves out the items of {Path.GetFileName(path)}: {e.Message}");
+            }
+        }
+        return items;
+    }
+
+    private static void Enemy(Game g, PreviewViewer viewer, string title, string note, Color? skin)
     {
         var t = EnemyFigure.CreateTemplate(g, "Gallery " + title, 0, skin: skin);
         t.GetComponent<EnemyBrain>()!.enabled = false;
         t.GetComponent<NavMeshAgent>()!.enabled = false;
-        viewer.m_templates.Add(t);
+        Add(viewer, t, title, Vector3.Zero, new Vector3(0f, 180f, 0f), note: note);
+    }
+
+    /// <summary>One entry of the viewer's list: the template, its name, and how it stands on the stand.</summary>
+    private static void Add(PreviewViewer viewer, GameObject template, string title, Vector3 offset, Vector3 angles, float scale = 1f, string note = "")
+    {
+        viewer.m_templates.Add(template);
         viewer.m_titles.Add(title);
-        viewer.m_offsets.Add(Vector3.Zero);
-        viewer.m_angles.Add(new Vector3(0f, 180f, 0f));
+        viewer.m_notes.Add(note);
+        viewer.m_offsets.Add(offset);
+        viewer.m_angles.Add(angles);
+        viewer.m_scales.Add(scale);
     }
 
     private static UiButton Button(Transform canvas, string name, string caption, Vector2 anchor, Vector2 at, Vector2 size, string call, Action click)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Darkroom.Frontend;
 using Darkroom.Level;
 using Darkroom.Platform;
+using Darkroom.Player;
 using Darkroom.Scenes.Levels;
 using EnemyBrain = Darkroom.Enemies.Enemy;
 
@@ -54,7 +55,7 @@ public static class TrainingScene
         {
             root = root.parent;
         }
-        var hints = BuildHintSystem(g, hud);
+        var hints = BuildHintSystem(g, hud, g.FindObjectOfType<PlayerController>());
         var manager = managerObject.AddComponent<LevelManagerNew>();
         manager.levels = levels;
 
@@ -77,7 +78,7 @@ public static class TrainingScene
                 }
             }
             byName[s.Name] = room;
-            hints.levels.Add(BuildHints(hud, s, hints.levels.Count, rooms.Count));
+            hints.levels.Add(BuildHints(hud, s, hints.levels.Count, rooms.Count, out room.m_hints));
         }
         foreach (var s in file.OfType(TrainingSpawns.GoalType))
         {
@@ -94,20 +95,34 @@ public static class TrainingScene
         manager.levelFailed_Panel = BuildFailedPanel(root, manager);
     }
 
-    private static HintSystem BuildHintSystem(Game g, Transform hud)
+    private static HintSystem BuildHintSystem(Game g, Transform hud, PlayerController? player)
     {
         var hints = new GameObject(g, "HintSystem").AddComponent<HintSystem>();
-        var button = UiKit.Button(hud, "HintButton", "Hint", new Vector2(1f, 1f), new Vector2(-90f, -150f), new Vector2(140f, 44f), "HintSystem.OnHintButtonClicked", static () => { });
+        var button = UiKit.Button(hud, "HintButton", "", new Vector2(1f, 1f), new Vector2(-90f, -150f), new Vector2(140f, 44f), "HintSystem.OnHintButtonClicked", static () => { });
+        var caption = UiKit.Label(button.transform, "Caption", "", new Vector2(0.5f), Vector2.Zero, new Vector2(140f, 44f), 22, UiTextAlignment.MiddleCenter);
+        caption.raycastTarget = false;
+        BoundKeyText.Attach(caption, "Hint ({" + ActionNames.Hint + "})");
         hints.hintButton = button;
+        // The cursor is the crosshair while playing: the hint key (or the pad's Back) presses the button too.
+        var key = button.gameObject.AddComponent<InputButtonEvent>();
+        key.buttonName = ActionNames.Hint;
+        key.player = player;
+        key.onButtonDown.AddCall("HintButton.Press", () => button.Press());
         var field = UiKit.Label(hud, "HintText", "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 40f), 24, UiTextAlignment.MiddleCenter);
         field.color = new Color(0.95f, 0.88f, 0.7f);
         hints.hintTextField = field;
         return hints;
     }
 
-    /// <summary>A room's hints: a card per hint under the hint button (room title, hint n of m); the text goes to the shared line.</summary>
-    private static HintSystem.LevelHints BuildHints(Transform hud, LevelSection s, int index, int roomCount)
+    /// <summary>
+    /// A room's hints: a card per hint under the hint button (room title, hint n of m); the text
+    /// goes to the shared line. The cards stand in a group of the room's own, shown with the room,
+    /// so that the hints a room has shown leave with it.
+    /// </summary>
+    private static HintSystem.LevelHints BuildHints(Transform hud, LevelSection s, int index, int roomCount, out GameObject group)
     {
+        group = UiKit.Stretch(hud, "Hints " + s.Name);
+        group.SetActive(false);
         var entry = new HintSystem.LevelHints { levelName = s.Text("title") };
         var texts = new List<string>();
         for (int i = 1; i <= TrainingSpawns.MaxHints; i++)
@@ -119,7 +134,7 @@ public static class TrainingScene
         }
         for (int i = 0; i < texts.Count; i++)
         {
-            var card = UiKit.Box(hud, $"Hint {s.Name} {i + 1}", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -184f - (i * 64f)), new Vector2(380f, 58f));
+            var card = UiKit.Box(group.transform, $"Hint {s.Name} {i + 1}", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -184f - (i * 64f)), new Vector2(380f, 58f));
             card.AddComponent<UiImage>().color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
             UiKit.Label(card.transform, "Title", $"Room {index + 1} of {roomCount}: {s.Text("title")}", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(360f, 26f), 18, UiTextAlignment.MiddleLeft);
             UiKit.Label(card.transform, "Count", $"hint {i + 1} of {texts.Count}", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(360f, 24f), 16, UiTextAlignment.MiddleLeft).color = new Color(0.7f, 0.66f, 0.58f);

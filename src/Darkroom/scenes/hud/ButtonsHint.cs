@@ -1,3 +1,4 @@
+using Darkroom.Frontend;
 using Darkroom.Level;
 using Darkroom.Platform;
 
@@ -5,7 +6,8 @@ namespace Darkroom.Scenes;
 
 /// <summary>
 /// A line under the HUD's buttons telling a new player how to reach them with the mouse (the
-/// cursor is held for looking): shown for the first seconds of play, gone once the key that frees the pointer is used.
+/// cursor is held for looking): shown for the first seconds of play, gone once the key that frees
+/// the pointer is used, and never shown again once a player has used it (in any level, in any later run).
 /// </summary>
 internal sealed class ButtonsHint : Component
 {
@@ -19,6 +21,15 @@ internal sealed class ButtonsHint : Component
     private float _shown;
     private bool _done;
 
+    protected override void OnStart()
+    {
+        if (SaveStore.readInt(SaveKeys.ButtonsHintDone, 0) == 1)
+        {
+            _done = true;
+            line?.SetActive(false);
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (line == null || _done)
@@ -30,9 +41,14 @@ internal sealed class ButtonsHint : Component
         {
             _shown += Game.Time.deltaTime;
         }
-        if (_shown >= ShowSeconds || Game.Input.GetButton(InputNames.FreeCursor))
+        bool used = Game.Input.GetButton(InputNames.FreeCursor);
+        if (_shown >= ShowSeconds || used)
         {
             _done = true;
+            if (used)
+            {
+                SaveStore.writeInt(SaveKeys.ButtonsHintDone, 1);
+            }
             line.SetActive(false);
             return;
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Darkroom.Platform;
 using Darkroom.World;
 
@@ -108,120 +107,21 @@ public static class DoorSpawns
     /// <summary>One door: returns the leaf, which carries the door and is what the player's ray hits.</summary>
     private static GameObject BuildOne(LevelBuildContext ctx, LevelSection s, int c, int r, int index, bool automatic, DoorSoundSet sounds)
     {
-        float cs = ctx.CellSize;
-        var g = new DoorGeometry(ctx, c, r);
-        var root = new GameObject(ctx.Game, WorldSpawns.Numbered(s.Name, index));
-        root.transform.position = g.Center;
-        var defaultColor = automatic ? new Color(0.42f, 0.44f, 0.47f) : new Color(0.35f, 0.24f, 0.16f);
-        var leaf = LevelGeometry.MakeBox(ctx.Game, root.transform, "Leaf", g.Center - g.LeafSize * 0.5f, g.Center + g.LeafSize * 0.5f, LevelLayers.Door, s.Color("color", defaultColor));
-        leaf.tag = LevelLayers.InteractTag;
-        leaf.name = root.name;
-        if (g.Height < ctx.WallHeight)
+        var setup = new DoorSetup
         {
-            var floorPoint = ctx.CellPoint(c, r);
-            var half = g.Along * (cs * 0.5f) + g.Across * g.Thickness;
-            var lintelMin = floorPoint - half + new Vector3(0f, g.Height, 0f);
-            var lintelMax = floorPoint + half + new Vector3(0f, ctx.WallHeight, 0f);
-            LevelGeometry.MakeBox(ctx.Game, root.transform, "Lintel", Vector3.Min(lintelMin, lintelMax), Vector3.Max(lintelMin, lintelMax), LevelLayers.Wall, ctx.File.Settings.Color("wall_color", LevelGeometry.DefaultWallColor));
-        }
-        var clips = leaf.AddComponent<ClipPlayer>();
-        var signals = root.AddComponent<DoorSignals>();
-        signals.m_navBox = NavBox.FromCenter(g.Center, g.LeafSize);
-        var slide = g.Along * cs;
-        if (automatic)
-        {
-            clips.AddClip(Slide(OpenAClip, Vector3.Zero, -slide, AutomaticSeconds));
-            clips.AddClip(Slide(OpenBClip, Vector3.Zero, slide, AutomaticSeconds));
-            clips.AddClip(Slide(CloseAClip, -slide, Vector3.Zero, AutomaticSeconds));
-            clips.AddClip(Slide(CloseBClip, slide, Vector3.Zero, AutomaticSeconds));
-            var door = leaf.AddComponent<AutomaticDoor>();
-            door.m_doorAnimation = clips;
-            door.m_open_A_Name = OpenAClip;
-            door.m_open_B_Name = OpenBClip;
-            door.m_close_A_Name = CloseAClip;
-            door.m_close_B_Name = CloseBClip;
-            door.m_locked = s.Bool("locked", false);
-            door.m_jamned = s.Bool("jammed", false);
-            door.m_needPower = s.Bool("needs_power", false);
-            door.m_keyId = s.Int("key", -1);
-            door.m_openSound = sounds.Open;
-            door.m_closeSound = sounds.Close;
-            door.m_unlockSound = sounds.Unlock;
-            AddTriggers(ctx, root, door, g, s.Float("reach", cs));
-            signals.m_automaticDoor = door;
-            AddLamps(ctx, root, g, signals);
-        }
-        else
-        {
-            clips.AddClip(Slide(OpenClip, Vector3.Zero, slide, DoorSeconds));
-            clips.AddClip(Slide(CloseClip, slide, Vector3.Zero, DoorSeconds));
-            var door = leaf.AddComponent<Door>();
-            door.m_doorAnimation = clips;
-            door.m_openDoorAnimationName = OpenClip;
-            door.m_closeDoorAnimationName = CloseClip;
-            door.m_isOpen = s.Bool("open", false);
-            door.openSound = sounds.Open;
-            door.closeSound = sounds.Close;
-            door.unlockSound = sounds.Unlock;
-            AddHandles(ctx, leaf, g);
-            if (door.m_isOpen)
-            {
-                leaf.transform.localPosition = slide;
-            }
-            signals.m_door = door;
-        }
-        return leaf;
+            Automatic = automatic,
+            Open = !automatic && s.Bool("open", false),
+            Locked = s.Bool("locked", false),
+            Jammed = s.Bool("jammed", false),
+            NeedsPower = s.Bool("needs_power", false),
+            KeyId = s.Int("key", -1),
+            Reach = s.Float("reach", ctx.CellSize),
+            Color = s.Color("color", automatic ? DoorTemplates.AutomaticColor : DoorTemplates.PlainColor),
+            WallColor = ctx.File.Settings.Color("wall_color", LevelGeometry.DefaultWallColor),
+            OpenSound = sounds.Open,
+            CloseSound = sounds.Close,
+            UnlockSound = sounds.Unlock,
+        };
+        return DoorTemplates.Build(ctx.Game, WorldSpawns.Numbered(s.Name, index), new DoorGeometry(ctx, c, r), setup, template: false);
     }
-
-    private static AnimationClip Slide(string name, Vector3 from, Vector3 to, float seconds) =>
-        new AnimationClip(name, seconds).AddPositionKey("", 0f, from).AddPositionKey("", seconds, to);
-
-    /// <summary>Side A is the south side of a door in an east-west wall, the west side of one in a north-south wall.</summary>
-    private static void AddTriggers(LevelBuildContext ctx, GameObject root, AutomaticDoor door, DoorGeometry g, float reach)
-    {
-        var parent = new GameObject(ctx.Game, "Triggers", root.transform) { layer = Layers.IgnoreRaycast };
-        door.m_triggersParent = parent;
-        door.m_triggerA = AddTrigger(ctx, parent, door, g, reach, 0, "Side A", -1f);
-        door.m_triggerB = AddTrigger(ctx, parent, door, g, reach, 1, "Side B", 1f);
-    }
-
-    private static DoorTrigger AddTrigger(LevelBuildContext ctx, GameObject parent, AutomaticDoor door, DoorGeometry g, float reach, int id, string name, float sign)
-    {
-        var o = new GameObject(ctx.Game, name, parent.transform) { layer = Layers.IgnoreRaycast };
-        o.transform.position = g.Center + g.Across * (sign * reach * 0.5f);
-        var box = o.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = Abs(g.Along * (ctx.CellSize * 0.98f) + new Vector3(0f, g.Height, 0f) + g.Across * reach);
-        var trigger = o.AddComponent<DoorTrigger>();
-        trigger.triggerID = id;
-        trigger.m_automaticDoor = door;
-        return trigger;
-    }
-
-    /// <summary>
-    /// A small lamp over the door, one box through the lintel that shows on both faces: red while
-    /// the door is blocked, green once it opens for anyone.
-    /// </summary>
-    private static void AddLamps(LevelBuildContext ctx, GameObject root, DoorGeometry g, DoorSignals signals)
-    {
-        var lamp = new GameObject(ctx.Game, "Lamp", root.transform);
-        lamp.transform.position = g.Center + new Vector3(0f, g.Height * 0.5f + 0.18f, 0f);
-        var mesh = lamp.AddComponent<MeshRenderer>();
-        mesh.mesh = MeshKind.Box;
-        mesh.size = Abs(g.Along * 0.3f + new Vector3(0f, 0.1f, 0f) + g.Across * (g.Thickness * 2f + 0.06f));
-        signals.m_lamps.Add(mesh);
-    }
-
-    /// <summary>A handle through the leaf, showing on both faces, so that a plain door reads as one to open by hand.</summary>
-    private static void AddHandles(LevelBuildContext ctx, GameObject leaf, DoorGeometry g)
-    {
-        var handle = new GameObject(ctx.Game, "Handle", leaf.transform);
-        handle.transform.position = g.Center + g.Along * (ctx.CellSize * 0.36f) + new Vector3(0f, -0.1f, 0f);
-        var mesh = handle.AddComponent<MeshRenderer>();
-        mesh.mesh = MeshKind.Box;
-        mesh.size = Abs(g.Along * 0.16f + new Vector3(0f, 0.05f, 0f) + g.Across * (g.Thickness + 0.06f));
-        mesh.color = new Color(0.7f, 0.65f, 0.5f);
-    }
-
-    private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 }

@@ -10,25 +10,32 @@ using Xunit.Abstractions;
 namespace Darkroom.Tests.Scenes.Levels;
 
 /// <summary>
-/// The autoplay bot over every level file with the enemies left out: each seed of a small set
-/// must end in the win, so a level edit that makes a level unwinnable fails here with the bot's
-/// line and what it did.
+/// The autoplay bot over every level file: with the enemies left out every seed of the set must
+/// end in the win, and against the enemies on easy each level must be won at least once, so a
+/// level edit that makes a level unwinnable fails here with the bot's lines and what it did.
 /// </summary>
 public class AutoplayTests(ITestOutputHelper output)
 {
-    private static readonly int[] Seeds = [1, 2, 3];
+    /// <summary>The seeds every level is played with, enemies off and on.</summary>
+    public static readonly int[] Seeds = Enumerable.Range(1, 16).ToArray();
 
-    public static TheoryData<string, int> LevelsAndSeeds()
+    public static TheoryData<string> Levels()
     {
-        var data = new TheoryData<string, int>();
+        var data = new TheoryData<string>();
         foreach (var level in AutoplayRunner.LevelNames())
         {
-            foreach (int seed in Seeds)
-            {
-                data.Add(level, seed);
-            }
+            data.Add(level);
         }
         return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheBotWinsEveryLevelWithTheEnemiesOffForEverySeed(string level)
+    {
+        var results = AutoplayResults.PlayAll(level, Seeds, enemies: false, output);
+        var lost = results.Where(r => !r.IsWon || r.Pictures != r.PicturesInLevel || r.PicturesInLevel == 0).ToList();
+        Assert.True(lost.Count == 0, string.Join("\n", lost.Select(r => $"{r.Line}: {r.Detail}")));
     }
 
     [Fact]
@@ -37,17 +44,6 @@ public class AutoplayTests(ITestOutputHelper output)
         var files = Directory.GetFiles(LevelCatalog.DefaultContentDir, "*" + LevelLoader.Extension).Select(Path.GetFileNameWithoutExtension);
         Assert.Equal(files.Order(StringComparer.Ordinal), AutoplayRunner.LevelNames());
         Assert.NotEmpty(AutoplayRunner.LevelNames());
-    }
-
-    [Theory]
-    [MemberData(nameof(LevelsAndSeeds))]
-    public void TheBotWinsEveryLevelWithTheEnemiesOff(string level, int seed)
-    {
-        var result = AutoplayRunner.Play(level, seed, enemies: false);
-        output.WriteLine(result.Line);
-        Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
-        Assert.Equal(result.PicturesInLevel, result.Pictures);
-        Assert.True(result.PicturesInLevel > 0, result.Line);
     }
 
     [Fact]
@@ -156,5 +152,24 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.True(code == 0, stdout + " " + stderr);
         var line = Assert.Single(lines);
         Assert.Matches(@"^level=basement seed=7 result=won seconds=\d+\.\d pictures=(\d+)/\1\r?$", line);
+    }
+}
+
+/// <summary>
+/// Against the enemies on easy: the seeds of the set are played side by side, and a level fails
+/// only when none of them is won (the rate per level is in the results file CI prints).
+/// </summary>
+/// <remarks>A class of its own, so that it runs beside the enemies-off runs.</remarks>
+public class AutoplayEnemyTests(ITestOutputHelper output)
+{
+    public static TheoryData<string> Levels() => AutoplayTests.Levels();
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheBotWinsEveryLevelAgainstTheEnemiesOnEasyAtLeastOnce(string level)
+    {
+        var results = AutoplayResults.PlayAll(level, AutoplayTests.Seeds, enemies: true, output);
+        Assert.True(results.Any(r => r.IsWon),
+            $"{level} was never won against the enemies on easy:\n" + string.Join("\n", results.Select(r => $"{r.Line}: {r.Detail}")));
     }
 }
