@@ -48,10 +48,8 @@ public sealed class KeyBindings : Component
     private static readonly string[] s_cameraKeys = { ActionNames.CameraPrevious, ActionNames.CameraNext };
     private static readonly string[] s_viewKeys = { InputNames.Interact, ActionNames.EnemyEyes, InputNames.Pause };
 
-    private readonly Dictionary<string, KeyCode[]> _defaultKeys = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, GamepadButton[]> _defaultPads = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, KeyCode> _keys = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, GamepadButton> _pads = new(StringComparer.Ordinal);
+    private readonly BindingSet<KeyCode> _keys = new(Actions, KeyCode.NULL, PauseKey, Clash, KeyRefusal, KeyNames.Of, "key", SaveKeys.KeyBindingKey);
+    private readonly BindingSet<GamepadButton> _pads = new(PadActions, GamepadButton.UNKNOWN, PausePad, Clash, PadRefusal, GamepadNames.Of, "button", SaveKeys.PadBindingKey);
 
     /// <summary>The live bindings of a game, or null before start-up made them.</summary>
     public static KeyBindings? Of(Game game) => game.FindObjectOfType<KeyBindings>(includeInactive: true);
@@ -96,14 +94,16 @@ public sealed class KeyBindings : Component
     protected override void OnCreate()
     {
         var input = Game.Input;
+        _keys.TakeDefaults(input.GetKeys);
+        _pads.TakeDefaults(input.GetPadButtons);
+        // Unreadable values read as missing (-1): the default stays. 0 is "none", left by a swap.
         foreach (var a in Actions)
         {
-            _defaultKeys[a] = input.GetKeys(a);
-            _keys[a] = _defaultKeys[a].Length > 0 ? _defaultKeys[a][0] : KeyCode.NULL;
-            _defaultPads[a] = input.GetPadButtons(a);
-            _pads[a] = _defaultPads[a].Length > 0 ? _defaultPads[a][0] : GamepadButton.UNKNOWN;
+            _keys.Load(a, Stored(SaveKeys.KeyBindingKey(a)), Log);
+            _pads.Load(a, Stored(SaveKeys.PadBindingKey(a)), Log);
         }
-        LoadStored();
+        _keys.ResolveClashes(Log);
+        _pads.ResolveClashes(Log);
         ApplyAll();
         Game.Scenes.KeepAcrossLoads(gameObject);
     }
@@ -118,92 +118,34 @@ public sealed class KeyBindings : Component
     /// Binds an action's first key, swapping with an action that had it; stored at once. Returns
     /// what the player should be told (a swap, or a key kept for something else), or null.
     /// </summary>
-    public string? Rebind(string action, KeyCode key)
-    {
-        if (key == KeyCode.NULL || !_keys.TryGetValue(action, out var old) || old == key)
-        {
-            return null;
-        }
-        if (key == FullscreenKey)
-        {
-            return KeyNames.Of(key) + " is kept for fullscreen.";
-        }
-        if (key == PauseKey && action != InputNames.Pause)
-        {
-            return KeyNames.Of(key) + " is kept for pausing and going back.";
-        }
-        string? notice = null;
-        foreach (var other in Actions)
-        {
-            if (other != action && _keys[other] == key && Conflict(action, other))
-            {
-                var given = old == PauseKey ? SpareKey(other, key) : old;
-                _keys[other] = given;
-                Store(SaveKeys.KeyBindingKey(other), (int)given);
-                notice = given == KeyCode.NULL
-                    ? $"{KeyNames.Of(key)} was {Title(other)}'s key: {Title(other)} now has none."
-                    : $"{KeyNames.Of(key)} was {Title(other)}'s key: {Title(other)} is now {KeyNames.Of(given)}.";
-            }
-        }
-        _keys[action] = key;
-        Store(SaveKeys.KeyBindingKey(action), (int)key);
-        ApplyAll();
-        return notice;
-    }
+    public string? Rebind(string action, KeyCode key) => Changed(_keys.Bind(action, key, StoreKey));
 
     /// <summary>Binds an action's first pad button, swapping like <see cref="Rebind(string, KeyCode)"/>.</summary>
-    public string? Rebind(string action, GamepadButton pad)
-    {
-        if (pad == GamepadButton.UNKNOWN || Array.IndexOf(PadActions, action) < 0 || _pads[action] == pad)
-        {
-            return null;
-        }
-        if (pad == PausePad && action != InputNames.Pause)
-        {
-            return GamepadNames.Of(pad) + " is kept for pausing.";
-        }
-        var old = _pads[action];
-        string? notice = null;
-        foreach (var other in PadActions)
-        {
-            if (other != action && _pads[other] == pad && Conflict(action, other))
-            {
-                var given = old == PausePad ? GamepadButton.UNKNOWN : old;
-                _pads[other] = given;
-                Store(SaveKeys.PadBindingKey(other), (int)given);
-                notice = given == GamepadButton.UNKNOWN
-                    ? $"{GamepadNames.Of(pad)} was {Title(other)}'s button: {Title(other)} now has none."
-                    : $"{GamepadNames.Of(pad)} was {Title(other)}'s button: {Title(other)} is now {GamepadNames.Of(given)}.";
-            }
-        }
-        _pads[action] = pad;
-        Store(SaveKeys.PadBindingKey(action), (int)pad);
-        ApplyAll();
-        return notice;
-    }
+    public string? Rebind(string action, GamepadButton pad) => Changed(_pads.Bind(action, pad, StorePad));
 
     /// <summary>Every action back to its default keys and buttons, stored over the choices made.</summary>
     public void ResetAll()
     {
         var store = SaveStore.Of(Game);
-        foreach (var a in Actions)
+        _keys.Reset((a, k) =>
         {
-            _keys[a] = _defaultKeys[a].Length > 0 ? _defaultKeys[a][0] : KeyCode.NULL;
-            _pads[a] = _defaultPads[a].Length > 0 ? _defaultPads[a][0] : GamepadButton.UNKNOWN;
             if (store.contains(SaveKeys.KeyBindingKey(a)))
             {
-                Store(SaveKeys.KeyBindingKey(a), (int)_keys[a]);
+                StoreKey(a, k);
             }
+        });
+        _pads.Reset((a, p) =>
+        {
             if (store.contains(SaveKeys.PadBindingKey(a)))
             {
-                Store(SaveKeys.PadBindingKey(a), (int)_pads[a]);
+                StorePad(a, p);
             }
-        }
+        });
         ApplyAll();
     }
 
     /// <summary>Whether two actions can act at the same moment, so must not share a key.</summary>
-    private static bool Conflict(string a, string b)
+    private static bool Clash(string a, string b)
     {
         bool camA = Array.IndexOf(s_cameraKeys, a) >= 0;
         bool camB = Array.IndexOf(s_cameraKeys, b) >= 0;
@@ -214,161 +156,38 @@ public sealed class KeyBindings : Component
         return Array.IndexOf(s_viewKeys, camA ? b : a) >= 0;
     }
 
-    /// <summary>A key for an action that gave up its own to the pause: one of its defaults that nothing else has, else none.</summary>
-    private KeyCode SpareKey(string action, KeyCode taken)
+    private static string? KeyRefusal(string action, KeyCode key) =>
+        key == FullscreenKey ? KeyNames.Of(key) + " is kept for fullscreen."
+        : key == PauseKey && action != InputNames.Pause ? KeyNames.Of(key) + " is kept for pausing and going back."
+        : null;
+
+    private static string? PadRefusal(string action, GamepadButton pad) =>
+        pad == PausePad && action != InputNames.Pause ? GamepadNames.Of(pad) + " is kept for pausing." : null;
+
+    private int Stored(string key) => SaveStore.Of(Game).contains(key) ? SaveStore.readInt(key, -1) : -1;
+
+    private void StoreKey(string action, KeyCode key) => SaveStore.Of(Game).writeInt(SaveKeys.KeyBindingKey(action), (int)key);
+
+    private void StorePad(string action, GamepadButton pad) => SaveStore.Of(Game).writeInt(SaveKeys.PadBindingKey(action), (int)pad);
+
+    /// <summary>After a rebinding (or a refused one, which changed nothing) the input takes the bindings as they stand.</summary>
+    private string? Changed(string? notice)
     {
-        foreach (var k in _defaultKeys[action])
-        {
-            if (k != taken && k != PauseKey && !TakenByConflict(action, k))
-            {
-                return k;
-            }
-        }
-        return KeyCode.NULL;
+        ApplyAll();
+        return notice;
     }
 
-    private bool TakenByConflict(string action, KeyCode key)
-    {
-        foreach (var other in Actions)
-        {
-            if (other != action && _keys[other] == key && Conflict(action, other))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private bool PadTakenByConflict(string action, GamepadButton pad)
-    {
-        foreach (var other in PadActions)
-        {
-            if (other != action && _pads[other] == pad && Conflict(action, other))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// The stored choices. One that a hand-edited file gives to a key kept for something else is
-    /// skipped; where two actions that clash were given the same key, the later one in the
-    /// settings' order gets its default back (or none, when that is taken too). Both with a warning.
-    /// </summary>
-    private void LoadStored()
-    {
-        var store = SaveStore.Of(Game);
-        foreach (var a in Actions)
-        {
-            string name = SaveKeys.KeyBindingKey(a);
-            // Unreadable values read as missing (-1): the default stays. 0 is "no key", left by a swap.
-            int code = store.contains(name) ? SaveStore.readInt(name, -1) : -1;
-            if (code >= 0)
-            {
-                var key = (KeyCode)code;
-                if (key == FullscreenKey || (key == PauseKey && a != InputNames.Pause))
-                {
-                    Log.Warning($"Save key \"{name}\" names a key kept for something else; {Title(a)} keeps its default.");
-                }
-                else
-                {
-                    _keys[a] = key;
-                }
-            }
-            string padName = SaveKeys.PadBindingKey(a);
-            int padCode = Array.IndexOf(PadActions, a) >= 0 && store.contains(padName) ? SaveStore.readInt(padName, -1) : -1;
-            if (padCode >= 0)
-            {
-                var pad = (GamepadButton)padCode;
-                if (pad == PausePad && a != InputNames.Pause)
-                {
-                    Log.Warning($"Save key \"{padName}\" names a button kept for pausing; {Title(a)} keeps its default.");
-                }
-                else
-                {
-                    _pads[a] = pad;
-                }
-            }
-        }
-        for (int i = 0; i < Actions.Length; i++)
-        {
-            for (int j = i + 1; j < Actions.Length; j++)
-            {
-                string a = Actions[i];
-                string b = Actions[j];
-                if (!Conflict(a, b))
-                {
-                    continue;
-                }
-                if (_keys[a] != KeyCode.NULL && _keys[a] == _keys[b])
-                {
-                    var back = _defaultKeys[b].Length > 0 ? _defaultKeys[b][0] : KeyCode.NULL;
-                    _keys[b] = KeyCode.NULL;
-                    _keys[b] = TakenByConflict(b, back) ? KeyCode.NULL : back;
-                    Log.Warning($"The save file gives {Title(a)} and {Title(b)} the same key; {Title(b)} is back to {KeyNames.Of(_keys[b])}.");
-                }
-                if (_pads[a] != GamepadButton.UNKNOWN && _pads[a] == _pads[b])
-                {
-                    var back = _defaultPads[b].Length > 0 ? _defaultPads[b][0] : GamepadButton.UNKNOWN;
-                    _pads[b] = GamepadButton.UNKNOWN;
-                    _pads[b] = PadTakenByConflict(b, back) ? GamepadButton.UNKNOWN : back;
-                    Log.Warning($"The save file gives {Title(a)} and {Title(b)} the same pad button; {Title(b)} is back to {GamepadNames.Of(_pads[b])}.");
-                }
-            }
-        }
-    }
-
-    private void Store(string key, int value) => SaveStore.Of(Game).writeInt(key, value);
-
-    /// <summary>
-    /// Hands every action its keys: the chosen one first, then its other defaults that no action
-    /// it could clash with has taken as its own; Escape and Start always stay with the pause.
-    /// </summary>
+    /// <summary>Hands every action its keys and pad buttons; texts that name keys write themselves again.</summary>
     private void ApplyAll()
     {
         var input = Game.Input;
-        var keys = new List<KeyCode>();
-        var pads = new List<GamepadButton>();
         foreach (var a in Actions)
         {
-            keys.Clear();
-            if (_keys[a] != KeyCode.NULL)
+            input.SetKeys(a, _keys.Compose(a));
+            if (_pads.Has(a))
             {
-                keys.Add(_keys[a]);
+                input.SetPadButtons(a, _pads.Compose(a));
             }
-            var defaults = _defaultKeys[a];
-            for (int i = 1; i < defaults.Length; i++)
-            {
-                if (!keys.Contains(defaults[i]) && !TakenByConflict(a, defaults[i]))
-                {
-                    keys.Add(defaults[i]);
-                }
-            }
-            if (a == InputNames.Pause && !keys.Contains(PauseKey))
-            {
-                keys.Add(PauseKey);
-            }
-            input.SetKeys(a, keys.ToArray());
-
-            pads.Clear();
-            if (_pads[a] != GamepadButton.UNKNOWN)
-            {
-                pads.Add(_pads[a]);
-            }
-            var padDefaults = _defaultPads[a];
-            for (int i = 1; i < padDefaults.Length; i++)
-            {
-                if (!pads.Contains(padDefaults[i]) && !PadTakenByConflict(a, padDefaults[i]))
-                {
-                    pads.Add(padDefaults[i]);
-                }
-            }
-            if (a == InputNames.Pause && !pads.Contains(PausePad))
-            {
-                pads.Add(PausePad);
-            }
-            input.SetPadButtons(a, pads.ToArray());
         }
         Game.Service(static _ => new Counter()).value++;
     }
