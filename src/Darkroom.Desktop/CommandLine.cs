@@ -37,11 +37,6 @@ internal static class CommandLine
         },
     };
 
-    private static readonly Option<string?> s_window = new("--window")
-    {
-        Description = "Open the window at this size in pixels, WIDTHxHEIGHT (1280x720 unless given; 320x180 at least).",
-    };
-
     private static readonly Option<string?> s_screenshot = new("--screenshot")
     {
         Description = "Write the last frame drawn to this PNG file.",
@@ -72,6 +67,25 @@ internal static class CommandLine
         },
     };
 
+    private static readonly Option<(int Width, int Height)?> s_windowSize = new("--window-size")
+    {
+        Description = "Open the window this size, WIDTHxHEIGHT in pixels (1280x720 unless given).",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (TryWindowSize(text, out int w, out int h))
+            {
+                return (w, h);
+            }
+            r.AddError($"--window-size needs WIDTHxHEIGHT in pixels, from {MinWindow.Width}x{MinWindow.Height} to {MaxWindow.Width}x{MaxWindow.Height} (got '{text}').");
+            return null;
+        },
+    };
+
+    /// <summary>The smallest and largest window the game opens: below the first its text would not read.</summary>
+    public static readonly (int Width, int Height) MinWindow = (480, 270);
+    public static readonly (int Width, int Height) MaxWindow = (7680, 4320);
+
     // For the window benchmark: report frame times at exit, uncapped; draw with the library's plain
     // shader instead of the game's renderer (same meshes, no lighting, no post effects, no UI).
     private static readonly Option<bool> s_frameStats = new("--frame-stats") { Hidden = true };
@@ -101,11 +115,11 @@ internal static class CommandLine
         root.Options.Add(s_winAfterIntro);
         root.Options.Add(s_dataDir);
         root.Options.Add(s_frames);
-        root.Options.Add(s_window);
         root.Options.Add(s_screenshot);
         root.Options.Add(s_input);
         root.Options.Add(s_record);
         root.Options.Add(s_seed);
+        root.Options.Add(s_windowSize);
         root.Options.Add(s_frameStats);
         root.Options.Add(s_plain);
         root.Options.Add(s_loadStats);
@@ -155,7 +169,7 @@ internal static class CommandLine
             WinAfterIntro = result.GetValue(s_winAfterIntro),
             LoadStats = result.GetValue(s_loadStats),
             Seed = result.GetValue(s_seed),
-            WindowText = result.GetValue(s_window),
+            WindowSize = result.GetValue(s_windowSize),
         };
         string? problem = Check(options);
         if (problem != null)
@@ -168,15 +182,25 @@ internal static class CommandLine
         return options;
     }
 
+    internal static bool TryWindowSize(string text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        var parts = text.Split('x', 'X');
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return parts.Length == 2
+            && int.TryParse(parts[0], style, culture, out width)
+            && int.TryParse(parts[1], style, culture, out height)
+            && width >= MinWindow.Width && height >= MinWindow.Height
+            && width <= MaxWindow.Width && height <= MaxWindow.Height;
+    }
+
     private static string? Check(DesktopOptions o)
     {
         if (o.Frames is int n && n < 1)
         {
             return $"--frames must be at least 1 (got {n}).";
-        }
-        if (o.WindowText != null && o.WindowSize == null)
-        {
-            return $"--window needs WIDTHxHEIGHT in pixels, from 320x180 to 7680x4320 (got '{o.WindowText}').";
         }
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {

@@ -97,9 +97,6 @@ public sealed class SceneCensus : IDisposable
     /// <summary>What of the noted resources is still alive, by type, most first.</summary>
     public IReadOnlyList<(string Type, int Count)> SurvivingResources() => Count(_resources);
 
-    /// <summary>The survivors summed.</summary>
-    public int SurvivorCount => Survivors().Sum(s => s.Count);
-
     /// <summary>
     /// Where the survivors are held from: a shortest chain of fields from the game (its systems,
     /// registries and live objects) or from a class-wide field of the game's assemblies to each

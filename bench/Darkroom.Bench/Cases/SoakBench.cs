@@ -59,8 +59,11 @@ public sealed class SoakBench : IBenchCase
             }
         };
         host.Boot();
+        // The menu between levels is counted too: what it leaves shows once the next level has replaced it.
+        var menuCensus = new SceneCensus(host.Game);
         host.Game.Scenes.LoadSceneNow(FrontendScenes.MainMenuSceneName);
         host.Step(MenuFrames);
+        menuCensus.Dispose();
         var start = Measure();
         Console.WriteLine(Inv($"start: managed {start.Managed:F1} MB, rss {start.Rss:F1} MB (booted, in the main menu)"));
 
@@ -69,6 +72,7 @@ public sealed class SoakBench : IBenchCase
         var results = new Dictionary<string, int>(StringComparer.Ordinal);
         long frames = 0;
         int survivorsMax = 0;
+        int menuLeftMax = 0;
         int leakyRuns = 0;
         int failures = 0;
         for (int run = 0; run < maxRuns && (run == 0 || clock.Elapsed.TotalMinutes < minutes); run++)
@@ -98,17 +102,30 @@ public sealed class SoakBench : IBenchCase
             frames += runFrames;
 
             // Leave the level as a player would, for the menu, and look at what is left of it.
+            var previousMenu = menuCensus;
+            menuCensus = new SceneCensus(host.Game);
             host.Game.Scenes.LoadSceneNow(FrontendScenes.MainMenuSceneName);
             host.Step(MenuFrames);
+            menuCensus.Dispose();
             frames += MenuFrames;
             var m = Measure();
+            int menuLeft = previousMenu.Survivors().Sum(s => s.Count);
+            menuLeftMax = Math.Max(menuLeftMax, menuLeft);
             afterLevel.Add(m);
             var survivors = census.Survivors();
             int alive = survivors.Sum(s => s.Count);
             survivorsMax = Math.Max(survivorsMax, alive);
             var resources = census.SurvivingResources();
             Console.WriteLine(Inv(
-                $"run {run + 1}: {line} enemies={(enemies ? "on" : "off")} frames={runFrames} errors={errors.Values.Sum()} managed_mb={m.Managed:F1} rss_mb={m.Rss:F1} alive_after_unload={alive} of {census.Tracked} resources_alive={resources.Sum(r => r.Count)} of {census.TrackedResources}"));
+                $"run {run + 1}: {line} enemies={(enemies ? "on" : "off")} frames={runFrames} errors={errors.Values.Sum()} managed_mb={m.Managed:F1} rss_mb={m.Rss:F1} alive_after_unload={alive} of {census.Tracked} resources_alive={resources.Sum(r => r.Count)} of {census.TrackedResources} menu_before_alive={menuLeft} jit_methods={System.Runtime.JitInfo.GetCompiledMethodCount()} log_lines_kept={host.Game.Log.Entries.Count}"));
+            if (menuLeft > 0)
+            {
+                Console.WriteLine("  the menu before left: " + string.Join(", ", previousMenu.Survivors().Take(12).Select(s => $"{s.Type} {s.Count}")));
+                foreach (var held in previousMenu.HeldBy().Take(MaxHeldLines))
+                {
+                    Console.WriteLine("  held by " + held);
+                }
+            }
             if (alive > 0)
             {
                 leakyRuns++;
@@ -126,7 +143,7 @@ public sealed class SoakBench : IBenchCase
         Console.WriteLine("results: " + string.Join(", ", results.OrderBy(r => r.Key, StringComparer.Ordinal).Select(r => $"{r.Key} {r.Value}")));
         Console.WriteLine(Inv($"{afterLevel.Count} runs, {frames} frames ({frames / 60.0 / 60.0:F0} minutes of game time) in {clock.Elapsed.TotalMinutes:F1} minutes"));
         Console.WriteLine(Inv(
-            $"minutes={clock.Elapsed.TotalMinutes:F1} runs={afterLevel.Count} frames={frames} errors={errors.Values.Sum()} distinct_errors={errors.Count} distinct_warnings={warned.Count} bot_failures={failures} managed_start_mb={start.Managed:F1} managed_first_level_mb={first.Managed:F1} managed_end_mb={end.Managed:F1} rss_start_mb={start.Rss:F1} rss_first_level_mb={first.Rss:F1} rss_end_mb={end.Rss:F1} rss_max_after_level_mb={peakAfter:F1} runs_leaving_objects={leakyRuns} most_left={survivorsMax}"));
+            $"minutes={clock.Elapsed.TotalMinutes:F1} runs={afterLevel.Count} frames={frames} errors={errors.Values.Sum()} distinct_errors={errors.Count} distinct_warnings={warned.Count} bot_failures={failures} managed_start_mb={start.Managed:F1} managed_first_level_mb={first.Managed:F1} managed_end_mb={end.Managed:F1} rss_start_mb={start.Rss:F1} rss_first_level_mb={first.Rss:F1} rss_end_mb={end.Rss:F1} rss_max_after_level_mb={peakAfter:F1} runs_leaving_objects={leakyRuns} most_left={survivorsMax} most_left_by_menu={menuLeftMax}"));
         return 0;
     }
 

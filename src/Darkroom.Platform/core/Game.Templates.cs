@@ -153,7 +153,10 @@ public sealed partial class Game
         if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
         {
             // Each copy gets its own list, so spawning consumes a copy's list and not the template's.
-            var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+            // Made through the parameterless constructor: the runtime calls that one directly, where a
+            // constructor with arguments goes through a generated stub that a full collection can
+            // throw away, to be generated again on the next copy.
+            var copy = (IList)Activator.CreateInstance(v.GetType())!;
             foreach (var e in list)
             {
                 copy.Add(e == null ? null : Remap(e, map));

@@ -104,8 +104,9 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--compare-plain", "0", "positive")]
     [InlineData("--seed", "x", "whole number")]
     [InlineData("--seed", "3", "--seed is for a run with --input or --record")]
-    [InlineData("--window", "100x100", "WIDTHxHEIGHT")]
-    [InlineData("--window", "big", "WIDTHxHEIGHT")]
+    [InlineData("--window-size", "800", "WIDTHxHEIGHT")]
+    [InlineData("--window-size", "100x50", "from 480x270")]
+    [InlineData("--window-size", "-800x450", "WIDTHxHEIGHT")]
     public void AWrongOptionOrValueExitsWithTwoAndSaysWhy(string option, string value, string mentioned)
     {
         string[] args = value.Length == 0 ? [option] : [option, value];

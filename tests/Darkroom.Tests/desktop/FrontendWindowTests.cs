@@ -29,6 +29,24 @@ public sealed class FrontendWindowTests : IDisposable
         return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Pixels near the amber of the gain and the XP total (the loading bar's colour) in a box of the window.</summary>
+    private static int AmberPixels(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (Math.Abs(r - 184) < 30 && Math.Abs(g - 140) < 30 && Math.Abs(b - 77) < 30)
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
     [DisplayFact]
     public void StartMenuLevelWinAndBackInTheWindow()
     {
@@ -56,11 +74,31 @@ public sealed class FrontendWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         Assert.Contains("Test build: the level first_floor is won with 3 picture(s).", run.Output, StringComparison.Ordinal);
         Assert.Equal(450, StoredXp(data)); // 3 pictures × 100 × 1.5 (hard)
-        Assert.True(File.Exists(png));
+        // The reward window is up in the middle, its "+ 450" in the bar's amber.
+        var shot = PngImage.Read(png);
+        int amber = AmberPixels(shot, 380, 335, 900, 400);
+        Assert.True(amber > 300, $"no gain drawn in the reward window ({amber} amber pixels)");
+        string analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+        Assert.Equal(2, Regex.Matches(analytics, "main_menu").Count); // the start and the way back
 
         // Again over the same folder: the menu adds nothing.
         var again = DesktopProgram.Run(["--frames", (Loading + 30).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data], timeoutSeconds: 120);
         Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {again.Error}");
         Assert.Equal(450, StoredXp(data));
+    }
+
+    [DisplayFact]
+    public void TheMenuScalesIntoASmallWindow()
+    {
+        string script = Path.Combine(_dir, "ok.input");
+        File.WriteAllText(script, Key(20, "ENTER")); // the headphones notice
+        string png = Path.Combine(_dir, "small.png");
+        var run = DesktopProgram.Run(["--scene", "MainMenu", "--window-size", "800x450", "--input", script, "--frames", "60", "--screenshot", png, "--data-dir", Path.Combine(_dir, "small")], timeoutSeconds: 120);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var shot = PngImage.Read(png);
+        Assert.Equal((800, 450), (shot.Width, shot.Height));
+        // The Play button (left of its caption), at five eighths of where it stands in 1280x720, in its brown.
+        var (r, g, b) = shot[130, 380];
+        Assert.True(Math.Abs(r - 92) < 25 && Math.Abs(g - 66) < 25 && Math.Abs(b - 36) < 25, $"({r}, {g}, {b}) where the Play button should be");
     }
 }

@@ -37,7 +37,7 @@ public sealed class KeysWindowTests : IDisposable
         foreach (var (size, scale) in new[] { ("1280x720", 1.0), ("854x480", 854.0 / 1280.0) })
         {
             string png = Path.Combine(_dir, $"keys-{size}.png");
-            var shot = Run($"shot-{size}", Rebind(scale), Panel, ["--window", size, "--screenshot", png]);
+            var shot = Run($"shot-{size}", Rebind(scale), Panel, ["--window-size", size, "--screenshot", png]);
             Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Error}");
             var image = PngImage.Read(png);
             Assert.Equal(size, $"{image.Width}x{image.Height}");

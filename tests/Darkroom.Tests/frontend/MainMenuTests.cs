@@ -387,6 +387,8 @@ public class MainMenuTests
         }
         rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
         rig.Pad(GamepadButton.LEFT_FACE_DOWN);
+        Assert.Equal("KeepButton", ui.FocusedButton!.name); // the safe one first
+        rig.Pad(GamepadButton.LEFT_FACE_DOWN);
         Assert.Equal("EraseButton", ui.FocusedButton!.name);
         rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
         Assert.False(SaveStore.contains(SaveKeys.XP));

@@ -21,6 +21,9 @@ public static class GalleryScene
     private const float GalleryCell = 2f;
     private const float GalleryWall = 2.8f;
 
+    /// <summary>A picture paper is a sheet the size of a hand's span: shown this many times larger.</summary>
+    private const float PictureScale = 3f;
+
     /// <summary>A door with its piece of wall is shown smaller, to stand in the view like the figures.</summary>
     private const float DoorScale = 0.7f;
 
@@ -132,8 +135,8 @@ public static class GalleryScene
         {
             var t = PictureTemplates.Create(g, "gallery-" + effect, effect, tint);
             t.GetComponent<BoxCollider>()!.enabled = false;
-            // Stood up on the stand, facing the viewer.
-            Add(viewer, t, title, new Vector3(0f, 1f, 0f), new Vector3(-90f, 0f, 0f));
+            // Stood up on the stand, facing the viewer, larger than life.
+            Add(viewer, t, title, new Vector3(0f, 1f, 0f), new Vector3(-90f, 0f, 0f), PictureScale, "Take it and this happens; every level hides some.");
         }
         AddDoors(g, viewer);
         AddPickups(g, viewer, LevelCatalog.DefaultContentDir);

@@ -172,14 +172,15 @@ public static class MainMenuScene
         // Erasing everything is one press away from the options: ask first.
         var confirm = UiKit.Window(canvas, "ClearConfirm", new Vector2(680f, 300f), "Erase all saved data?", out var confirmBody);
         UiKit.Label(confirmBody.transform, "Warning", "XP, unlocked levels and enemies, and settings will be lost.", Centre, new Vector2(0f, 30f), new Vector2(640f, 36f), 20, UiTextAlignment.MiddleCenter);
-        MenuButton(confirmBody.transform, "EraseButton", "Erase", new Vector2(-130f, -70f), new Vector2(220f, 50f), "MainMenu.ClearAllSaves", () =>
+        // Keep comes first in reading order, so that the first move of the focus lands on it.
+        MenuButton(confirmBody.transform, "EraseButton", "Erase", new Vector2(130f, -70f), new Vector2(220f, 50f), "MainMenu.ClearAllSaves", () =>
         {
             menu.ClearAllSaves();
             // The keys were saved data too: back to the defaults for this run as well.
             KeyBindings.Of(menu.Game)?.ResetAll();
             confirm.SetActive(false);
         }, 24).GetComponent<UiImage>()!.color = new Color(0.45f, 0.14f, 0.12f, 1f);
-        var keep = MenuButton(confirmBody.transform, "KeepButton", "Keep", new Vector2(130f, -70f), new Vector2(220f, 50f), "close ClearConfirm", () => confirm.SetActive(false), 24);
+        var keep = MenuButton(confirmBody.transform, "KeepButton", "Keep", new Vector2(-130f, -70f), new Vector2(220f, 50f), "close ClearConfirm", () => confirm.SetActive(false), 24);
         keep.isCancel = true;
         keep.isSubmit = true;
         confirm.SetActive(false);

@@ -167,6 +167,33 @@ public class LifecycleTests
         Assert.Same(h, host.Game.FindObjectOfType<Holder>());
     }
 
+    [Fact]
+    public void CopyingATemplateWithAListCompilesNoNewCodeCopyAfterCopy()
+    {
+        using var host = new HeadlessHost();
+        GameObject? template = null;
+        host.Build("t", g =>
+        {
+            template = g.CreateTemplate("paper");
+            template.AddComponent<Holder>().Items.Add(template.transform);
+        });
+        for (int i = 0; i < 5; i++)
+        {
+            host.Game.Instantiate(template!);
+        }
+        // Long play copies templates level after level, with full collections between (which drop
+        // the runtime's reflection caches): a copy must not make the runtime build code each time.
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        for (int i = 0; i < 50; i++)
+        {
+            host.Game.Instantiate(template!);
+            host.Game.Instantiate(template!);
+            GC.Collect();
+        }
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.True(compiled < 10, $"100 copies compiled {compiled} methods");
+    }
+
     private sealed class Throwing : Component
     {
         protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
