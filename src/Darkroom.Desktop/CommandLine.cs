@@ -25,16 +25,7 @@ internal static class CommandLine
     private static readonly Option<int?> s_frames = new("--frames")
     {
         Description = "Quit after this many frames.",
-        CustomParser = r =>
-        {
-            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
-            {
-                return n;
-            }
-            r.AddError($"--frames needs a whole number of frames (got '{text}').");
-            return null;
-        },
+        CustomParser = r => WholeNumber(r, "--frames needs a whole number of frames"),
     };
 
     private static readonly Option<string?> s_screenshot = new("--screenshot")
@@ -55,16 +46,7 @@ internal static class CommandLine
     private static readonly Option<int?> s_seed = new("--seed")
     {
         Description = "Seed of the game's random for a run with --input or --record (12345 unless given); replay a script with the seed it was recorded with.",
-        CustomParser = r =>
-        {
-            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
-            {
-                return n;
-            }
-            r.AddError($"--seed needs a whole number (got '{text}').");
-            return null;
-        },
+        CustomParser = r => WholeNumber(r, "--seed needs a whole number"),
     };
 
     private static readonly Option<(int Width, int Height)?> s_windowSize = new("--window-size")
@@ -106,6 +88,17 @@ internal static class CommandLine
 
     // For the window test of the way round: a level counts as won once its intro has ended.
     private static readonly Option<bool> s_winAfterIntro = new("--win-after-intro") { Hidden = true };
+
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string problem)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n))
+        {
+            return n;
+        }
+        r.AddError($"{problem} (got '{text}').");
+        return null;
+    }
 
     public static RootCommand Build()
     {

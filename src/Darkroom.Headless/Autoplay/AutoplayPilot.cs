@@ -29,6 +29,7 @@ public sealed class AutoplayPilot
     private readonly ScriptedInputDevice _device;
     private readonly int _maxFrames;
     private Vector2 _mouse;
+    private bool? _crouchWanted;
 
     public AutoplayPilot(HeadlessHost host, ScriptedInputDevice device, int maxFrames)
     {
@@ -108,9 +109,15 @@ public sealed class AutoplayPilot
         var at = Centre(thing);
         var feet = Feet();
         var away = new Vector3(feet.X - at.X, 0f, feet.Z - at.Z);
-        if (away.Length() <= Standoff)
+        if (away.Length() <= Standoff && away.Length() >= 0.6f)
         {
             return;
+        }
+        if (away.Length() < 0.6f)
+        {
+            // Nearly on top of it, the view cannot look down far enough: back off the way the player faces from.
+            var back = -Player.transform.forward;
+            away = away.Length() > 0.05f ? away : new Vector3(back.X, 0f, back.Z);
         }
         away = Vector3.Normalize(away);
         Walk(new Vector3(at.X, 0f, at.Z) + away * Standoff, thing.name);
@@ -151,6 +158,7 @@ public sealed class AutoplayPilot
     /// <summary>Presses the crouch key until the player crouches (or stands) as asked.</summary>
     public void SetCrouch(bool crouched)
     {
+        _crouchWanted = crouched;
         if (Player.crouch == crouched)
         {
             return;
@@ -175,6 +183,11 @@ public sealed class AutoplayPilot
                 return;
             }
             Require(Frames - start < 60 * 25, $"the player does not get to {what} (stands at {Feet()})");
+            if (_crouchWanted is bool low && Player.crouch != low)
+            {
+                // A press broken off by a danger may have landed after the walk began.
+                SetCrouch(low);
+            }
             float yawError = YawError(d);
             Turn(yawError, -Pitch());
             _device.SetKey(KeyCode.W, MathF.Abs(yawError) < 25f);

@@ -206,7 +206,7 @@ public sealed class AutoplayRunner
             result = CaughtResult;
             detail = e.Message;
         }
-        catch (AutoplayStuckException e)
+        catch (Exception e) when (e is AutoplayStuckException or AutoplayDangerException)
         {
             result = StuckResult;
             detail = e.Message;
@@ -287,6 +287,7 @@ public sealed class AutoplayRunner
             throw new AutoplayDangerException($"an enemy is close by before the next thing is done at frame {_pilot.Frames}");
         }
         act();
+        _breaks = 0;
     }
 
     // --- Keeping out of sight ----------------------------------------------------------------
@@ -300,7 +301,11 @@ public sealed class AutoplayRunner
     /// <summary>Cells ahead on the way that must stay out of sight.</summary>
     private const int AheadCells = 3;
 
+    /// <summary>Breaks to hide since the last thing done, after which a watched way ahead no longer stops the bot.</summary>
+    private const int MaxBreaks = 16;
+
     private readonly List<(int, int)> _ahead = new();
+    private int _breaks;
     private int _patience = Patience;
     private int _guardFrame;
     private bool _hiding;
@@ -313,18 +318,40 @@ public sealed class AutoplayRunner
     /// </summary>
     private void Guard()
     {
-        if (_hiding || _guarding || !_watch.Any || ++_guardFrame % 3 != 0)
+        if (_guarding || !_watch.Any || ++_guardFrame % 3 != 0)
         {
             return;
         }
         _guarding = true;
         try
         {
-            Check();
+            if (_hiding)
+            {
+                CheckTheWayToHide();
+            }
+            else
+            {
+                Check();
+            }
         }
         finally
         {
             _guarding = false;
+        }
+    }
+
+    /// <summary>On the way to a hiding place: one of them cutting across the way ahead sends the bot elsewhere.</summary>
+    private void CheckTheWayToHide()
+    {
+        var feet = _pilot.Feet();
+        for (int i = 0; i < _ahead.Count && i < 2; i++)
+        {
+            var cell = _watch.Middle(_ahead[i]) with { Y = 0f };
+            float theirs = _watch.NearestDistance(cell, stillToo: false);
+            if (theirs < 2.5f && theirs < Vector3.Distance(cell, feet))
+            {
+                throw new AutoplayDangerException($"an enemy cuts across the way to the hiding place at frame {_pilot.Frames}");
+            }
         }
     }
 
@@ -349,7 +376,7 @@ public sealed class AutoplayRunner
                     throw new AutoplayDangerException($"an enemy that knows where the player is comes near at frame {_pilot.Frames}");
                 }
             }
-            if (_watch.NearestDistance(feet) < 2.2f)
+            if (_watch.NearestDistance(feet) < 4f)
             {
                 throw new AutoplayDangerException($"an enemy that knows where the player is is close at frame {_pilot.Frames}");
             }
@@ -367,7 +394,8 @@ public sealed class AutoplayRunner
         {
             throw new AutoplayDangerException($"an enemy is close at frame {_pilot.Frames}");
         }
-        for (int i = 0; i < _ahead.Count && i < AheadCells; i++)
+        // After many breaks for a watched way with nothing done, the bot takes its chance.
+        for (int i = 0; i < _ahead.Count && i < AheadCells && _breaks < MaxBreaks; i++)
         {
             if (_watch.Watched(_watch.Middle(_ahead[i]), 1f, 10f))
             {
@@ -424,15 +452,17 @@ public sealed class AutoplayRunner
     private void Hide(string why)
     {
         _pilot.Log.Add($"{why} ({_watch.Describe(_pilot.Feet())})");
+        _breaks++;
         _hiding = true;
         try
         {
             for (int round = 0; round < 8 && !_pilot.Won; round++)
             {
                 var spot = HidingPlace();
+                _pilot.Log.Add($"hide at {(spot.Count > 0 ? spot[^1] : Here())} ({spot.Count} cells, frame {_pilot.Frames})");
                 if (spot.Count > 0)
                 {
-                    _fleeing = _watch.Hunted;
+                    _fleeing = _watch.Hunted || _pilot.Player.m_stamina > 0.3f * _pilot.Player.m_maxStamina;
                     try
                     {
                         Follow(spot);
@@ -443,8 +473,15 @@ public sealed class AutoplayRunner
                         _pilot.StopWalking();
                         _pilot.Log.Add($"could not hide: {e.Message[..Math.Min(e.Message.Length, 80)]}");
                     }
+                    catch (AutoplayDangerException e)
+                    {
+                        _pilot.StopWalking();
+                        _pilot.Log.Add(e.Message);
+                        continue;
+                    }
                     _fleeing = false;
                 }
+                _ahead.Clear();
                 if (WaitHidden())
                 {
                     return;
@@ -474,6 +511,7 @@ public sealed class AutoplayRunner
             }
             if (_watch.Watched(middle, 1f, 10f) || (near && _watch.InLine(middle, 0f)))
             {
+                _pilot.Log.Add($"found out at frame {_pilot.Frames} ({_watch.Describe(feet)})");
                 return false;
             }
             calm = _watch.Hunted || near ? 0 : calm + 6;
@@ -523,6 +561,13 @@ public sealed class AutoplayRunner
         {
             paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, _cluttered, near);
         }
+        if (paths.Count < 4)
+        {
+            // Cornered: past them if need be, only not through where they stand.
+            var at = new HashSet<(int, int)>(enemyCells);
+            at.Remove(here);
+            paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, _cluttered, at);
+        }
         (int, int) best = here;
         float bestScore = float.NegativeInfinity;
         foreach (var (cell, _) in paths)
@@ -534,13 +579,14 @@ public sealed class AutoplayRunner
             }
             float score = -0.6f * steps;
             var middle = _watch.Middle(cell);
+            bool outOfLine = !_watch.InLine(middle, 2f);
             if (_watch.Tracking)
             {
                 // Hidden or not, they come: only their walk counts.
             }
-            else if (!_watch.InLine(middle, 2f))
+            else if (outOfLine)
             {
-                score += 40f;
+                score += 100f;
             }
             else if (!_watch.Watched(middle, 2f, 15f))
             {
@@ -548,10 +594,19 @@ public sealed class AutoplayRunner
             }
             int far = enemyDistance.TryGetValue(cell, out int d) ? d : 20;
             score += 2f * Math.Min(far, 12);
-            // A crawl space keeps them off, but not away while they know where the player is.
-            if (IsCrawl(cell) && !_watch.Tracking)
+            // A crawl space keeps them off, but one they see into keeps them waiting at its mouth;
+            // and it keeps none away while they know where the player is.
+            if (IsCrawl(cell) && outOfLine && !_watch.Tracking)
             {
                 score += Around(cell).All(n => !InLayout(n) || _ctx.Layout.IsWall(n.Item1, n.Item2) || IsCrawl(n)) ? 30f : 12f;
+            }
+            // Not where one of them is going to look.
+            foreach (var e in _watch.Enemies)
+            {
+                if (e.searchPlayer && Vector3.Distance(e.lastSawPoint with { Y = 0f }, middle with { Y = 0f }) < 2.5f * _ctx.CellSize)
+                {
+                    score -= 30f;
+                }
             }
             if (score > bestScore)
             {
@@ -568,13 +623,13 @@ public sealed class AutoplayRunner
     private ((int, int) Cell, Action Act, int Steps, bool ShortOf)? Nearest(Dictionary<(int, int), (int, int)> paths)
     {
         ((int, int) Cell, Action Act, int Steps, bool ShortOf)? best = null;
-        void Offer((int, int) cell, Action act, bool shortOf = true)
+        void Offer((int, int) cell, Action act, bool shortOf = true, int cost = 0)
         {
             if (!paths.ContainsKey(cell))
             {
                 return;
             }
-            int steps = LevelRoutes.Way(paths, cell).Count;
+            int steps = LevelRoutes.Way(paths, cell).Count + cost;
             if (best == null || steps < best.Value.Steps)
             {
                 best = (cell, act, steps, shortOf);
@@ -585,7 +640,8 @@ public sealed class AutoplayRunner
         {
             if (CellOf(AutoplayPilot.Centre(paper.gameObject)) is { } c)
             {
-                Offer(c, () => _pilot.TakePicture(paper.gameObject));
+                // While the enemies know where the player is, the next picture ends that: it comes first.
+                Offer(c, () => _pilot.TakePicture(paper.gameObject), cost: 0);
             }
         }
         foreach (var item in _pilot.Game.FindObjectsOfType<Item>())
@@ -663,7 +719,7 @@ public sealed class AutoplayRunner
             _ahead.RemoveAt(0);
             bool low = IsCrawl(at) || IsCrawl(cell);
             _pilot.SetCrouch(low);
-            _pilot.SetRun(!low && (_fleeing || _watch.Tracking));
+            _pilot.SetRun(!low && (_fleeing || _watch.Tracking || _breaks >= MaxBreaks));
             if (_doors.TryGetValue(cell, out var leaf) && leaf.GetComponent<Door>() is { m_isOpen: false })
             {
                 _pilot.UseDoor(leaf);

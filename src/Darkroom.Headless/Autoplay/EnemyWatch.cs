@@ -14,8 +14,8 @@ namespace Darkroom.Headless.Autoplay;
 /// </summary>
 public sealed class EnemyWatch
 {
-    /// <summary>Seconds ahead that an enemy's walk is followed when judging whether a place is safe.</summary>
-    private const float LookAhead = 1.5f;
+    /// <summary>Seconds ahead at which an enemy's walk is followed when judging whether a place is safe.</summary>
+    private static readonly float[] Ahead = [1.5f];
 
     private readonly Game _game;
     private readonly LevelBuildContext _ctx;
@@ -92,26 +92,49 @@ public sealed class EnemyWatch
                 continue;
             }
             // Where the walk takes it: along its way, looking where it goes.
-            var v = e.agent.velocity;
-            v.Y = 0f;
-            if (v.LengthSquared() < 0.01f)
+            foreach (float t in Ahead)
             {
-                var to = e.agent.steeringTarget - e.transform.position;
-                to.Y = 0f;
-                if (to.LengthSquared() < 0.01f)
+                if (Along(e, t) is var (later, dir) && Sees(e, later, dir, point, rangeMargin, angleMargin))
                 {
-                    continue;
+                    return true;
                 }
-                v = Vector3.Normalize(to) * e.walkSpeed;
-            }
-            var dir = Vector3.Normalize(v);
-            var later = e.transform.position + v * LookAhead;
-            if (Sees(e, later, dir, point, rangeMargin, angleMargin))
-            {
-                return true;
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Where the enemy will be in <paramref name="seconds"/> on its way (to the next corner, then
+    /// straight on to its destination) and the way it will face; null while it stands.
+    /// </summary>
+    private static (Vector3 At, Vector3 Facing)? Along(Enemy e, float seconds)
+    {
+        var at = e.transform.position;
+        // Not past the end of its path: a place it cannot get to is never where it stands.
+        float left = MathF.Min(e.walkSpeed * seconds, e.agent.remainingDistance);
+        if (left < 0.05f)
+        {
+            return null;
+        }
+        Vector3 facing = Vector3.Zero;
+        foreach (var corner in new[] { e.agent.steeringTarget, e.agent.destination })
+        {
+            var leg = corner - at;
+            leg.Y = 0f;
+            float length = leg.Length();
+            if (length < 0.05f)
+            {
+                continue;
+            }
+            facing = leg / length;
+            if (length >= left)
+            {
+                return (at + facing * left, facing);
+            }
+            at += leg;
+            left -= length;
+        }
+        return facing == Vector3.Zero ? null : (at, facing);
     }
 
     /// <summary>Some enemy has a clear line to the point within its range, whichever way it faces.</summary>

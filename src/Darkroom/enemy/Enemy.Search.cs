@@ -136,7 +136,7 @@ public sealed partial class Enemy
             return;
         }
         EnemySetDestination(lastSawPoint);
-        if (Vector3.Distance(transform.position, lastSawPoint) > SearchArriveDistance)
+        if (Vector3.Distance(transform.position, lastSawPoint) > SearchArriveDistance && !AsNearAsItGets())
         {
             return;
         }
@@ -146,6 +146,14 @@ public sealed partial class Enemy
             ResetPatrol();
         }
     }
+
+    /// <summary>
+    /// The point lies where the enemy cannot walk (in a crawl space, behind a closed door) and it
+    /// stands at the end of the way that gets nearest: it searches from there, or it would wait
+    /// there for ever.
+    /// </summary>
+    private bool AsNearAsItGets() =>
+        agent.pathStatus == NavPathStatus.Partial && agent.remainingDistance <= agent.stoppingDistance + 0.1f;
 
     /// <summary>The player is inside the view cone of the head (an unsigned angle, 0° to 180°).</summary>
     public bool PlayerFOV()

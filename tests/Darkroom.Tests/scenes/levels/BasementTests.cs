@@ -202,6 +202,40 @@ public sealed class BasementTests : IDisposable
         _host.RunUntil(() => gc.gameWinPanel!.activeSelf, 2f, "the back door wins the level");
     }
 
+    /// <summary>
+    /// A search for a place the janitor cannot walk to (the middle of the duct) is made from as near
+    /// as he gets, then he goes back to his rounds, instead of standing at the duct's mouth for ever
+    /// (which left a player hidden in the duct no way out past him).
+    /// </summary>
+    [Fact]
+    public void CalledIntoTheDuctTheJanitorSearchesFromItsMouthAndGoesBackToHisRounds()
+    {
+        GameControll.instance!.SkipCutscene();
+        _host.StepSeconds(0.5f);
+        var janitor = _ctx.Component<Enemy>("janitor");
+        // The player out of the way: high above the stairwell, far out of sight.
+        var player = Player;
+        player.GetComponent<CharacterController>()!.enabled = false;
+        player.transform.position += new Vector3(0f, 40f, 0f);
+        // The duct's middle: crawl cells on both sides, walls above and below.
+        var layout = _ctx.Layout;
+        var duct = layout.CellsOf(LevelLayout.Crawl).First(c =>
+            layout[c.Column - 1, c.Row] == LevelLayout.Crawl && layout[c.Column + 1, c.Row] == LevelLayout.Crawl
+            && layout.IsWall(c.Column, c.Row - 1) && layout.IsWall(c.Column, c.Row + 1));
+        var point = _ctx.CellPoint(duct.Column, duct.Row);
+        janitor.CallEnemy(point);
+        Assert.True(janitor.searchPlayer);
+
+        float nearest = float.PositiveInfinity;
+        _host.RunUntil(() =>
+        {
+            nearest = MathF.Min(nearest, Vector3.Distance(janitor.transform.position with { Y = 0f }, point with { Y = 0f }));
+            return !janitor.searchPlayer;
+        }, 60f, "the janitor gives the search up and goes back to his rounds");
+        Assert.False(janitor.seePlayer);
+        Assert.True(nearest > 2f, $"the janitor got within {nearest} of the duct's middle, which he cannot walk to");
+    }
+
     private void Teleport(Vector3 at)
     {
         var cc = Player.GetComponent<CharacterController>()!;
