@@ -156,7 +156,8 @@ public static class TrainingScene
         var b = body.transform;
         var next = Button(b, "NextRoomButton", "Next room", new Vector2(0f, 70f), "LevelManagerNew.NextLevel", manager.NextLevel);
         next.isSubmit = true;
-        Button(b, "AgainButton", "Again", new Vector2(0f, 10f), "LevelManagerNew.RestartLevel", manager.RestartLevel);
+        // Esc (a pad's B) plays the room again: the window's way back that keeps the player in training.
+        Button(b, "AgainButton", "Again", new Vector2(0f, 10f), "LevelManagerNew.RestartLevel", manager.RestartLevel).isCancel = true;
         Button(b, "StartOverButton", "Start over", new Vector2(0f, -50f), "training from room 1", () => StartOver(manager));
         Button(b, "TrainingMenuButton", "Main menu", new Vector2(0f, -110f), "GameControll.MainMenuExit(0)", () => GameControll.instance?.MainMenuExit(0));
         var last = shade.AddComponent<TrainingCompletePanel>();
@@ -173,7 +174,9 @@ public static class TrainingScene
         var shade = UiKit.Window(canvas, "levelFailed_Panel", new Vector2(600f, 300f), "It saw you", out var body);
         var b = body.transform;
         UiKit.Label(b, "Text", "Keep out of its sight and try again.", Centre, new Vector2(0f, 60f), new Vector2(560f, 30f), 20, UiTextAlignment.MiddleCenter);
-        Button(b, "TryAgainButton", "Try again", new Vector2(0f, -10f), "LevelManagerNew.RestartLevel", manager.RestartLevel).isSubmit = true;
+        var again = Button(b, "TryAgainButton", "Try again", new Vector2(0f, -10f), "LevelManagerNew.RestartLevel", manager.RestartLevel);
+        again.isSubmit = true;
+        again.isCancel = true;
         Button(b, "FailedMenuButton", "Main menu", new Vector2(0f, -70f), "GameControll.MainMenuExit(0)", () => GameControll.instance?.MainMenuExit(0));
         shade.SetActive(false);
         return shade;
