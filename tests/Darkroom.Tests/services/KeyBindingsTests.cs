@@ -167,6 +167,25 @@ public sealed class KeyBindingsTests : IDisposable
     }
 
     [Fact]
+    public void EnterCanBeBoundFromTheKeyboardAloneAndSwapsWithConfirm()
+    {
+        var window = _host.Game.FindObjectOfType<KeysPanel>(includeInactive: true)!;
+        window.gameObject.SetActive(true);
+        _host.Step();
+        _input.TapKey(KeyCode.TAB); // the focus on the first row
+        _host.Step(2);
+        _input.TapKey(KeyCode.ENTER); // presses it: waiting for a key
+        _host.Step(2);
+        Assert.Equal(ActionNames.MoveForward, window.capturing);
+        _input.TapKey(KeyCode.ENTER); // the key taken, not a second press of the row
+        _host.Step(2);
+        Assert.Null(window.capturing);
+        Assert.Equal(KeyCode.ENTER, Bindings.KeyOf(ActionNames.MoveForward));
+        Assert.Equal(KeyCode.W, Bindings.KeyOf(InputNames.Submit));
+        Assert.Equal("Enter was Confirm's key: Confirm is now W.", window.notice);
+    }
+
+    [Fact]
     public void PadButtonsRebindSwapAndAreKeptAndStartAlwaysPauses()
     {
         Assert.Equal("Y was Flashlight's button: Flashlight is now A.", Bindings.Rebind(InputNames.Interact, GamepadButton.RIGHT_FACE_UP));
