@@ -75,6 +75,13 @@ internal sealed unsafe class PatternTextures : IDisposable
             var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
+        if (key.Item2 == TexturePattern.Planks)
+        {
+            // The joints between boards are a texel or two wide: seen far off along a crawl
+            // ceiling they come and go as broken lines. Smaller copies for the distance fade them
+            // out; the other patterns have nothing so thin, and skip what that costs per pixel.
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
         // Nearest texels: filtering costs more per pixel than the whole light of the spot under
         // software GL, and at this size a texel is a few pixels wide even close to a wall.
         Raylib.SetTextureFilter(gpu, TextureFilter.Point);

@@ -30,6 +30,7 @@ internal static class LevelHudParts
         gc.m_currentPicture.sprite = new Sprite("picture-none", new Color(0.5f, 0.48f, 0.42f, 0.8f));
         gc.m_currentPicture.raycastTarget = false;
         gc.m_currentPapersCountText = UiKit.Label(hud.transform, "PicturesCount", "0/0", TopLeft, new Vector2(120f, -44f), new Vector2(100f, 44f), 30, UiTextAlignment.MiddleLeft);
+        GrowRightwards(gc.m_currentPapersCountText);
         gc.m_paperPicturesAnimationUI = Pulse(gc.m_currentPapersCountText.gameObject, "PictureAdded");
         // Half-way up the pulse the icon turns into the picture just collected.
         Action<GameObject, float> changeIcon = (_, v) => ChangeIconPast(gc, v);
@@ -43,6 +44,7 @@ internal static class LevelHudParts
         eyeImage.sprite = new Sprite("pill", new Color(0.9f, 0.85f, 0.7f), "eye");
         eyeImage.raycastTarget = false;
         gc.m_eyesPillsCountText = UiKit.Label(hud.transform, "PillsCount", "0", TopLeft, new Vector2(120f, -110f), new Vector2(100f, 44f), 30, UiTextAlignment.MiddleLeft);
+        GrowRightwards(gc.m_eyesPillsCountText);
         gc.m_eyesPillsAnimationUI = Pulse(gc.m_eyesPillsCountText.gameObject, "PillAdded");
         gc.m_addEyesPillsAnimation = "PillAdded";
 
@@ -118,6 +120,18 @@ internal static class LevelHudParts
         {
             gc.ChangePaperPictureIcon();
         }
+    }
+
+    /// <summary>
+    /// Moves a left-aligned counter's pivot to its left edge, where its text begins, so that the
+    /// pulse grows it away from its icon instead of over it.
+    /// </summary>
+    private static void GrowRightwards(UiText counter)
+    {
+        var r = counter.gameObject.GetComponent<UiRect>()!;
+        var left = r.anchoredPosition - new Vector2(r.sizeDelta.X * r.pivot.X, 0f);
+        r.pivot = new Vector2(0f, r.pivot.Y);
+        r.anchoredPosition = left;
     }
 
     /// <summary>A short grow-and-back clip that marks a counter change.</summary>
