@@ -109,7 +109,7 @@ public class TrainingSceneTests : IDisposable
         _input.SetGamepadButton(GamepadButton.MIDDLE_LEFT, false);
         _host.Step();
         Assert.True(CardShown("crouch", 2));
-        Assert.Equal("Press C (or Left Ctrl) to crouch, then walk through.", HintText);
+        Assert.Equal("Press C to crouch, then walk through.", HintText);
     }
 
     [Fact]
