@@ -77,7 +77,13 @@ internal sealed class DesktopHost
         failed = false;
         if (_replay != null)
         {
-            return ReplaySession.Play(_game, _replay, _options.Seed ?? ReplaySession.RandomSeed);
+            var session = ReplaySession.Play(_game, _replay, _options.Seed ?? ReplaySession.RandomSeed);
+            // A script's pointer positions are pixels of the window it is played in.
+            if (_options.WindowSize is { } size)
+            {
+                session.Replay!.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
+            }
+            return session;
         }
         if (_options.RecordFile == null)
         {

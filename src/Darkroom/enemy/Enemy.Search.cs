@@ -8,6 +8,10 @@ public sealed partial class Enemy
     private const float InteractPointReach = 15f;
     private const float SearchArriveDistance = 2f;
 
+    // Bodies within this much of touching count as touching: more than an enemy walks in a frame.
+    private const float TouchMargin = 0.1f;
+    private const float DefaultBodyRadius = 0.35f;
+
     /// <summary>
     /// Sweeps the point-search radius up and down between 0 and the largest radius at 20 units
     /// per second. It is not clamped, so it passes either end by at most one step.
@@ -94,7 +98,9 @@ public sealed partial class Enemy
     public void SearchPlayer()
     {
         float dt = Game.Time.deltaTime;
-        if (PlayerFOV() && PlayerRaycast())
+        // Walking into the player, or being walked into, is noticing them: the enemy's body would
+        // otherwise shove a player it has not seen through the level.
+        if ((PlayerFOV() && PlayerRaycast()) || TouchesPlayer())
         {
             if (m_interactPoint != null)
             {
@@ -183,6 +189,36 @@ public sealed partial class Enemy
         }
         return hit.collider.gameObject == player.gameObject;
     }
+
+    /// <summary>
+    /// The enemy's body and the player's touch, or all but: within <see cref="_touchDistance"/> of
+    /// each other on the floor, and their heights overlapping (not a floor apart on the stairs).
+    /// </summary>
+    public bool TouchesPlayer()
+    {
+        if (player == null)
+        {
+            return false;
+        }
+        var e = transform.position;
+        var p = player.transform.position;
+        float dx = p.X - e.X, dz = p.Z - e.Z;
+        if ((dx * dx) + (dz * dz) > _touchDistance * _touchDistance)
+        {
+            return false;
+        }
+        var body = GetComponent<CapsuleCollider>();
+        float bottom = body != null ? e.Y + body.center.Y - (body.height * 0.5f) : e.Y;
+        float top = body != null ? bottom + body.height : e.Y + 2f;
+        var cc = player.GetComponent<CharacterController>();
+        float half = cc != null ? cc.height * 0.5f : 1f;
+        float pc = p.Y + (cc?.center.Y ?? 0f);
+        return pc - half <= top + TouchMargin && pc + half >= bottom - TouchMargin;
+    }
+
+    private float BodyRadius() => GetComponent<CapsuleCollider>()?.radius ?? DefaultBodyRadius;
+
+    private float PlayerRadius() => player?.GetComponent<CharacterController>()?.radius ?? 0f;
 
     /// <summary>Unsigned angle in degrees between two directions; 0 when either is (nearly) zero.</summary>
     internal static float ViewAngle(Vector3 d, Vector3 f)

@@ -127,6 +127,9 @@ public sealed partial class Enemy : Component
 
     private WaitSeconds? _patrolWait;
 
+    // Closer than this on the floor, the enemy's body and the player's touch (a frame's walk to spare).
+    private float _touchDistance;
+
     protected override void OnCreate()
     {
         // A copy made from a template must not share the template's list.
@@ -149,6 +152,7 @@ public sealed partial class Enemy : Component
             agent.speed = walkSpeed;
         }
         wpID = -1;
+        _touchDistance = BodyRadius() + PlayerRadius() + TouchMargin;
         // A hidden enemy is first created when it appears, after the intro: a call that reached it
         // while it was held back (a radio at the start) must keep its spot, or it searches the origin.
         if (!searchPlayer)

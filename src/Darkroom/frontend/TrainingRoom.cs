@@ -65,8 +65,17 @@ public sealed class TrainingRoom : Component
 
     protected override void OnDisable() => m_hints?.SetActive(false);
 
+    private static bool Shown(GameObject? panel) => panel != null && panel.activeInHierarchy;
+
     protected override void OnUpdate()
     {
+        // A result panel keeps the room stopped: the pause key toggles the level's pause, and
+        // pressed over the panel it would let the player walk on under it.
+        var gc = GameControll.instance;
+        if (gc != null && !gc.pause && m_manager != null && (Shown(m_manager.levelComplete_Panel) || Shown(m_manager.levelFailed_Panel)))
+        {
+            gc.StopGame();
+        }
         if (_failed)
         {
             return;
@@ -76,7 +85,6 @@ public sealed class TrainingRoom : Component
             if (m_enemies[i].isActiveAndEnabled && m_enemies[i].seePlayer)
             {
                 _failed = true;
-                var gc = GameControll.instance;
                 if (gc != null && !gc.pause)
                 {
                     gc.StopGame();

@@ -309,7 +309,8 @@ public sealed partial class Interact : Component
     /// One step of a flight towards <paramref name="to"/>: position and rotation each turn along the
     /// shortest arc by the frame's share of <see cref="m_moveSpeed"/> (the position as a vector from
     /// the world origin, its length blended linearly). True once both are within
-    /// <paramref name="arrival"/> (units and degrees).
+    /// <paramref name="arrival"/> (units and degrees). The size follows the target's scale by the
+    /// same share, so a paper flown into a small icon shrinks on the way.
     /// </summary>
     private bool Fly(Transform o, Transform to, float arrival)
     {
@@ -317,6 +318,7 @@ public sealed partial class Interact : Component
         var position = MathUtil.SlerpVector(o.position, to.position, t);
         var rotation = MathUtil.SlerpUnclamped(o.rotation, to.rotation, t);
         o.SetPositionAndRotation(position, rotation);
+        o.localScale = Vector3.Lerp(o.localScale, to.localScale, t);
         float d = Vector3.Distance(position, to.position);
         float a = MathUtil.Angle(rotation, to.rotation);
         return d <= arrival && a <= arrival;

@@ -87,6 +87,58 @@ public sealed class CatchOnFirstFloorTests : IDisposable
         Assert.Equal("killing", report.RootElement.GetProperty("enemies")[0].GetProperty("state").GetString());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEnemyThatHasNotSeenThePlayerNoticesThemByTouchInsteadOfShovingThem(bool playerWalksIntoIt)
+    {
+        var ghoul = GameControll.instance!.enemy[0];
+        var p = Player;
+        // Blind: only the touch can tell it the player is there.
+        ghoul.seeDistance = 0f;
+        // A patrol target far from the corridor, no wait at a waypoint left to end it and no
+        // interaction point to go to, so that it walks where it is sent.
+        ghoul.StopAllRoutines();
+        ghoul.m_useEnemyInteractPoints = false;
+        ghoul.m_interactPoint = null;
+        var corridor = Cell(5, 13);
+        ghoul.wpID = Enumerable.Range(1, ghoul.wayPoints.Count - 1).MaxBy(i => Vector3.Distance(ghoul.wayPoints[i].position, corridor));
+        var west = -Vector3.UnitX;
+        if (playerWalksIntoIt)
+        {
+            // The ghoul stands with its back to the east; the player walks up to it from there.
+            Assert.True(ghoul.agent.Warp(Cell(6, 13)));
+            ghoul.transform.rotation = MathUtil.LookRotation(west, Vector3.UnitY);
+            ghoul.EnemySetDestination(Cell(6, 13));
+            p.transform.position = Cell(9, 13) + new Vector3(0f, 1f, 0f);
+            p.transform.rotation = MathUtil.LookRotation(west, Vector3.UnitY);
+            _input.KeyDown(KeyCode.W);
+        }
+        else
+        {
+            // The player stands in the corridor; the ghoul walks west along it, through where they stand.
+            p.transform.position = corridor + new Vector3(0f, 1f, 0f);
+            Assert.True(ghoul.agent.Warp(Cell(10, 13)));
+            ghoul.transform.rotation = MathUtil.LookRotation(west, Vector3.UnitY);
+            ghoul.EnemySetDestination(Cell(1, 13));
+        }
+        var start = p.transform.position;
+        float t = 0f, shove = 0f;
+        while (ghoul.killState == 0)
+        {
+            Assert.True(t < 10f, $"not noticed within 10 s (gap {Gap(p, ghoul):F2}, the player {Vector3.Distance(p.transform.position, start):F2} from where they began)");
+            _host.Step();
+            t += _host.Game.Time.deltaTime;
+            if (!playerWalksIntoIt)
+            {
+                shove = Math.Max(shove, Vector3.Distance(p.transform.position with { Y = 0f }, start with { Y = 0f }));
+            }
+        }
+        Assert.True(ghoul.seePlayer, "caught without noticing");
+        Assert.True(shove < 0.05f, $"the player standing still was shoved {shove:F2} units by an enemy that had not seen them");
+        Assert.True(Gap(p, ghoul) > Contact - 0.1f, $"the bodies sank into each other ({Gap(p, ghoul):F2} apart)");
+    }
+
     private static float Gap(PlayerController p, Darkroom.Enemies.Enemy e) =>
         Vector2.Distance(new Vector2(p.transform.position.X, p.transform.position.Z), new Vector2(e.transform.position.X, e.transform.position.Z));
 

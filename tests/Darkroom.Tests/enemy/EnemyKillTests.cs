@@ -15,12 +15,17 @@ public class EnemyKillTests
             r.Enemy.playerLookSpeed = lookSpeed;
         });
 
-    /// <summary>The catch distance includes height; only a chasing enemy catches.</summary>
+    /// <summary>
+    /// The catch distance includes height; only a chasing enemy catches. (A blind one with the
+    /// player within reach of its body notices them by touch, so the one that does not chase stands
+    /// a little farther off, the player low.)
+    /// </summary>
     [Theory]
     [InlineData(1f, 0.5f, true, true)]
     [InlineData(1f, 0.8f, true, false)]
     [InlineData(3f, 0.2f, true, false)]
-    [InlineData(1f, 0.5f, false, false)]
+    [InlineData(0.5f, 0.9f, true, true)]
+    [InlineData(0.5f, 0.9f, false, false)]
     public void TheCatchDistanceIsThreeDimensional(float height, float ahead, bool chasing, bool caught)
     {
         using var rig = StandingRig(new Vector3(0f, height, ahead));

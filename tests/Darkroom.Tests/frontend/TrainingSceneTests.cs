@@ -109,7 +109,7 @@ public class TrainingSceneTests : IDisposable
         _input.SetGamepadButton(GamepadButton.MIDDLE_LEFT, false);
         _host.Step();
         Assert.True(CardShown("crouch", 2));
-        Assert.Equal("Press C (or Left Ctrl) to crouch, then walk through.", HintText);
+        Assert.Equal("Press C to crouch, then walk through.", HintText);
     }
 
     [Fact]
@@ -132,6 +132,28 @@ public class TrainingSceneTests : IDisposable
         Assert.False(Manager.levelComplete_Panel!.activeSelf);
         Assert.True(Manager.levelArray[0].activeSelf, "Again plays the same room");
         Assert.False(Gc.player!.locked);
+    }
+
+    [Fact]
+    public void EscOnAResultPanelPlaysTheRoomAgainAndThePauseKeyLeavesThePanelStopped()
+    {
+        Open();
+        WalkOntoGoal(0);
+        _host.RunUntil(() => Manager.levelComplete_Panel!.activeSelf, 2.2f, "the complete panel shows");
+        // Start (the pause button) over the panel: the room stays stopped under it.
+        _input.IsGamepadAvailable = true;
+        Pad(GamepadButton.MIDDLE_RIGHT);
+        _host.Step();
+        Assert.True(Manager.levelComplete_Panel!.activeSelf);
+        Assert.True(Gc.pause);
+        Assert.True(Gc.player!.locked);
+
+        Tap(KeyCode.ESCAPE); // Again
+        Assert.False(Manager.levelComplete_Panel.activeSelf);
+        Assert.True(Manager.levelArray[0].activeSelf);
+        Assert.False(Gc.pause);
+        Assert.False(Gc.pausePanel!.activeSelf, "Esc went to the panel, not to the pause");
+        Assert.Equal(Room(0).m_startPosition, Gc.player.transform.position, new Vec3Near());
     }
 
     private void Pad(GamepadButton b)

@@ -195,29 +195,14 @@ public static class GalleryScene
     private static List<(string Label, string Description, int Id, Color Color)> ShippedItems(Game g, string levelsFolder)
     {
         var items = new List<(string, string, int, Color)>();
-        if (!Directory.Exists(levelsFolder))
+        // A broken level reports its fault when it is registered; the gallery goes without its items.
+        foreach (var file in LevelCatalog.ReadAll(levelsFolder, SpawnTable.CreateDefault(), e => g.Log.Warning($"The gallery leaves out the items of a level: {e.Message}")))
         {
-            return items;
-        }
-        var files = Directory.GetFiles(levelsFolder, "*" + LevelLoader.Extension);
-        Array.Sort(files, StringComparer.Ordinal);
-        var table = SpawnTable.CreateDefault();
-        foreach (var path in files)
-        {
-            try
+            foreach (var item in file.OfType(SpawnTable.ItemType))
             {
-                var file = LevelLoader.ReadFile(path, table);
-                foreach (var item in file.OfType(SpawnTable.ItemType))
-                {
-                    int id = item.Int("id", 0);
-                    var fallback = id == 0 ? ItemSpawns.PillColor : Color.gray;
-                    items.Add((item.Text("label", item.Name), item.Text("description"), id, item.Color("color", fallback)));
-                }
-            }
-            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
-            {
-                // The level itself reports its fault when it is registered; the gallery just goes without its items.
-                g.Log.Warning($"The gallery leaves out the items of {Path.GetFileName(path)}: {e.Message}");
+                int id = item.Int("id", 0);
+                var fallback = id == 0 ? ItemSpawns.PillColor : Color.gray;
+                items.Add((item.Text("label", item.Name), item.Text("description"), id, item.Color("color", fallback)));
             }
         }
         return items;

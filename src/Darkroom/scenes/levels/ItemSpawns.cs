@@ -54,12 +54,21 @@ public static class ItemSpawns
         interact.m_itemShowTime = ItemShowSeconds;
         interact.Interactable = gc.gameControllPanel?.transform.Find(InventoryHud.IndicatorName)?.gameObject;
 
-        // Held before the eyes, a paper turned to face the camera; thrown off towards the picture
-        // counter (top left) or the slot row (bottom left), outside the view, a little turned so
-        // that the flight takes a moment before it counts as arrived.
+        // Held before the eyes, a paper turned to face the camera; thrown off into the picture
+        // counter's icon (top left, shrinking to its size) or towards the slot row (bottom left,
+        // outside the view), a little turned so that the flight takes a moment before it counts
+        // as arrived.
         var faceCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
         interact.m_examineTransform = Point(game, view, "Examine", new Vector3(0f, -0.04f, 0.45f), faceCamera);
         interact.m_paperScreenTransform = Point(game, view, "PaperScreen", new Vector3(-1.6f, 1f, 1.2f), faceCamera * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f));
+        if (gc.m_currentPicture?.gameObject.GetComponent<UiRect>() is UiRect icon)
+        {
+            var onIcon = interact.m_paperScreenTransform.gameObject.AddComponent<HudFlightTarget>();
+            onIcon.view = view.gameObject.GetComponent<Camera>();
+            onIcon.element = icon;
+            onIcon.flownHeight = PictureTemplates.PaperLength;
+            onIcon.Place();
+        }
         interact.m_itemScreenTransform = Point(game, view, "ItemScreen", new Vector3(-1f, -1.1f, 1f), faceCamera * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.25f));
         return interact;
     }

@@ -25,22 +25,46 @@ public static class LevelCatalog
             game.Log.Warning($"No level folder at {contentDir}; no level is registered.");
             return faults;
         }
-        var files = Directory.GetFiles(contentDir, "*" + LevelLoader.Extension);
-        Array.Sort(files, StringComparer.Ordinal);
         var table = SpawnTable.CreateDefault();
+        foreach (var file in ReadAll(contentDir, table, e =>
+        {
+            game.Log.Error(e.Message);
+            faults.Add(e);
+        }))
+        {
+            Register(game, file, table);
+        }
+        return faults;
+    }
+
+    /// <summary>
+    /// The checked level files of a folder in name order; a malformed one is handed to
+    /// <paramref name="fault"/> and left out. A missing folder has none.
+    /// </summary>
+    public static IEnumerable<LevelFile> ReadAll(string folder, SpawnTable table, Action<LevelFileException> fault)
+    {
+        if (!Directory.Exists(folder))
+        {
+            yield break;
+        }
+        var files = Directory.GetFiles(folder, "*" + LevelLoader.Extension);
+        Array.Sort(files, StringComparer.Ordinal);
         foreach (var path in files)
         {
+            LevelFile? file = null;
             try
             {
-                Register(game, LevelLoader.ReadFile(path, table), table);
+                file = LevelLoader.ReadFile(path, table);
             }
             catch (LevelFileException e)
             {
-                game.Log.Error(e.Message);
-                faults.Add(e);
+                fault(e);
+            }
+            if (file != null)
+            {
+                yield return file;
             }
         }
-        return faults;
     }
 
     /// <summary>Registers one checked level under its scene name.</summary>

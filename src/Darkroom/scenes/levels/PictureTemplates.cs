@@ -17,6 +17,9 @@ public static class PictureTemplates
 
     private const int ImageSize = 16;
 
+    /// <summary>The paper's long side: its height held before the eyes.</summary>
+    public const float PaperLength = 0.4f;
+
     public static GameObject Create(Game g, string name, PicturePaper.effectType effect, Color tint)
     {
         var root = g.CreateTemplate("Picture " + name);
@@ -33,7 +36,7 @@ public static class PictureTemplates
         texture.SetPixels(ImageSize, ImageSize, Photograph(tint));
         // The paper glows faintly: it reads in the dark on the floor and when held before the eyes,
         // where the flashlight mostly passes it by.
-        Sheet(g, holder.transform, "Paper", new Vector3(0f, 0.005f, 0f), new Vector2(0.3f, 0.4f), new Color(0.82f, 0.8f, 0.72f), null).emission = new Color(0.06f, 0.058f, 0.05f);
+        Sheet(g, holder.transform, "Paper", new Vector3(0f, 0.005f, 0f), new Vector2(0.3f, PaperLength), new Color(0.82f, 0.8f, 0.72f), null).emission = new Color(0.06f, 0.058f, 0.05f);
         Sheet(g, holder.transform, "Photo", new Vector3(0f, 0.008f, 0.03f), new Vector2(0.24f, 0.26f), Color.white, texture).emission = new Color(0.015f, 0.015f, 0.015f);
 
         var clips = root.AddComponent<ClipPlayer>();

@@ -57,29 +57,21 @@ public class MouseClickTests
         using var host = new HeadlessHost();
         var device = new ScriptedInputDevice();
         host.Game.Input.device = device;
-        int clicks = 0;
-        host.Build("ui", g =>
-        {
-            var canvas = g.CreateObject("hud").AddComponent<UiCanvas>();
-            var o = g.CreateObject("button", canvas.transform);
-            o.AddComponent<UiRect>().sizeDelta = new Vector2(100f);
-            o.AddComponent<UiImage>().raycastTarget = true;
-            o.AddComponent<UiButton>().onClick.AddCall("count", () => clicks++);
-        });
+        var clicks = CentreButtonScene.Build(host);
         device.MoveMouse(new Vector2(640f, 360f));
         host.Step();
         device.ClickMouse();
         host.Step();
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks.Value);
         host.Step(2);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks.Value);
 
         // Away from the button a click clicks nothing.
         device.MoveMouse(new Vector2(100f, 100f));
         host.Step();
         device.ClickMouse();
         host.Step();
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks.Value);
     }
 
     [Fact]

@@ -12,16 +12,7 @@ public class UiFeedTests
         using var host = new HeadlessHost();
         var device = new ScriptedInputDevice();
         host.Game.Input.device = device;
-        int clicks = 0;
-        host.Build("ui", g =>
-        {
-            var canvas = g.CreateObject("hud").AddComponent<UiCanvas>();
-            var o = g.CreateObject("button", canvas.transform);
-            o.AddComponent<UiRect>().sizeDelta = new Vector2(100f);
-            o.AddComponent<UiImage>().raycastTarget = true;
-            o.AddComponent<UiButton>().onClick.AddCall("count", () => clicks++);
-        });
-        // The button sits at the screen's centre, where the captured cursor is parked.
+        var clicks = CentreButtonScene.Build(host);
         device.MoveMouse(new Vector2(640f, 360f));
         host.Step();
         device.PressMouse();
@@ -29,7 +20,7 @@ public class UiFeedTests
         Assert.True(host.Game.Ui.IsPointerOverUi());
         device.ReleaseMouse();
         host.Step();
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks.Value);
 
         for (int i = 0; i < 3; i++)
         {
@@ -43,7 +34,7 @@ public class UiFeedTests
         device.ReleaseMouse();
         host.Game.Input.RequestCursorCapture();
         host.Step();
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks.Value);
         Assert.True(host.Game.Input.GetButtonUp("Interact"));
     }
 
