@@ -15,9 +15,8 @@ public class GallerySceneTests : IDisposable
 
     public GallerySceneTests()
     {
-        SaveStore.Of(_host.Game).UseMemory();
+        _host.Boot();
         _host.Game.Input.device = _input;
-        SceneCatalog.RegisterAll(_host.Game);
         _host.Game.Scenes.LoadSceneNow(FrontendScenes.GallerySceneName);
         _viewer = _host.Game.FindObjectOfType<PreviewViewer>()!;
         _host.Step();

@@ -164,8 +164,8 @@ public static class GalleryScene
             // A stretch of wall either side and above, so that the door stands in a doorway.
             float half = GalleryCell * 0.5f;
             float t = geometry.Thickness * 2f;
-            LevelGeometry.MakeBox(g, root.transform, "Wall left", new Vector3(-half - 0.7f, 0f, -t), new Vector3(-half, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor);
-            LevelGeometry.MakeBox(g, root.transform, "Wall right", new Vector3(half, 0f, -t), new Vector3(half + 0.7f, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor);
+            SolidBox.Between(g, "Wall left", new Vector3(-half - 0.7f, 0f, -t), new Vector3(-half, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor, parent: root.transform);
+            SolidBox.Between(g, "Wall right", new Vector3(half, 0f, -t), new Vector3(half + 0.7f, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor, parent: root.transform);
             Add(viewer, root, title, geometry.Center * DoorScale, Vector3.Zero, DoorScale, note);
         }
     }
