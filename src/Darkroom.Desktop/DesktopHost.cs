@@ -59,6 +59,10 @@ internal sealed class DesktopHost
             // first frame of the scene: made before the scene loads.
             using var session = StartSession(live, out bool sessionFailed);
             exitCode = sessionFailed ? CommandLine.UsageError : Open(sceneName) ? Loop(device, audio.Stream, session) : 1;
+            if (audio.Stream != null)
+            {
+                _game.Log.Info(audio.Stream.Summary());
+            }
             if (exitCode == 0 && _options.ReportState != null)
             {
                 StateReport.Write(_game, _options.ReportState);
@@ -77,7 +81,13 @@ internal sealed class DesktopHost
         failed = false;
         if (_replay != null)
         {
-            return ReplaySession.Play(_game, _replay, _options.Seed ?? ReplaySession.RandomSeed);
+            var session = ReplaySession.Play(_game, _replay, _options.Seed ?? ReplaySession.RandomSeed);
+            // A script's pointer positions are pixels of the window it is played in.
+            if (_options.WindowSize is { } size)
+            {
+                session.Replay!.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
+            }
+            return session;
         }
         if (_options.RecordFile == null)
         {
@@ -87,7 +97,7 @@ internal sealed class DesktopHost
         {
             return ReplaySession.Record(_game, live, _options.RecordFile, _options.Seed ?? ReplaySession.RandomSeed);
         }
-        catch (InputScriptException e)
+        catch (FileLineException e)
         {
             Console.Error.WriteLine($"darkroom: {e.Message}");
             failed = true;

@@ -53,10 +53,28 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             // straight into the window gives the same frame without the copies, which under
             // software GL cost a fifth of it each.
             Raylib.BeginDrawing();
-            DrawView(frame, w, h);
-            foreach (var pass in frame.Passes)
+            // One effect whose factor the lit surfaces can take as they are drawn needs no pass of its
+            // own: under software GL a pass over the whole window costs a fifth of the frame.
+            var folded = frame.passCount == 1 && frame.view.hasCamera ? frame.Passes[0].material : null;
+            if (folded != null && !_scene.SelectFactor(folded.shader))
             {
-                DrawOver(frame, pass, w, h);
+                folded = null;
+            }
+            if (folded != null)
+            {
+                foreach (var program in _scene.Programs)
+                {
+                    _post.Apply(program.Shader, folded, w, h, frame.time);
+                }
+            }
+            DrawView(frame, w, h);
+            _scene.SelectFactor(null);
+            if (folded == null)
+            {
+                foreach (var pass in frame.Passes)
+                {
+                    DrawOver(frame, pass, w, h);
+                }
             }
             Present(frame, h);
             return;

@@ -38,6 +38,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the next frames can draw the surfaces multiplied by this post effect as they go
+    /// (<see cref="Platform.Shader.factorSource"/>), which then need no pass over the picture;
+    /// null draws them plainly.
+    /// </summary>
+    public bool SelectFactor(Platform.Shader? effect) => _shader.SelectFactor(effect);
+
+    /// <summary>The variants of the lit shader this frame draws with.</summary>
+    public ReadOnlySpan<SceneProgram> Programs => _shader.Active;
+
     public void Draw(RenderFrame frame, float aspect)
     {
         var view = frame.view;

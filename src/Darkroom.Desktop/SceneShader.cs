@@ -1,6 +1,7 @@
 using System.Numerics;
 using Darkroom.Platform;
 using GameColor = Darkroom.Platform.Color;
+using GameShader = Darkroom.Platform.Shader;
 using Shader = Raylib_cs.Shader;
 
 namespace Darkroom.Desktop;
@@ -17,7 +18,9 @@ internal sealed class SceneShader : IDisposable
     private const float MinBrightness = 0.25f;
     private const float MaxBrightness = 4f;
 
-    private readonly SceneProgram[] _programs = new SceneProgram[8];
+    private readonly SceneProgram[] _programs;
+    private readonly Dictionary<GameShader, SceneProgram[]?> _factored = new(ReferenceEqualityComparer.Instance);
+    private SceneProgram[] _active;
     private readonly List<VertexLight> _lights = new();
     private readonly int[] _chosen = new int[SceneShaderSource.MaxMeshLights];
     private readonly float[] _distances = new float[SceneShaderSource.MaxMeshLights];
@@ -32,11 +35,8 @@ internal sealed class SceneShader : IDisposable
 
     public SceneShader()
     {
-        for (int i = 0; i < _programs.Length; i++)
-        {
-            bool baked = (i & 4) != 0;
-            _programs[i] = new SceneProgram(SceneShaderSource.Vertex(baked), SceneShaderSource.Fragment(picture: (i & 1) != 0, spot: (i & 2) != 0, baked));
-        }
+        _programs = Compile(null);
+        _active = _programs;
     }
 
     /// <summary>The frame's ambient light (linear), which baked texels hold already.</summary>
@@ -48,6 +48,52 @@ internal sealed class SceneShader : IDisposable
     /// <summary>False when the GL driver refused the shader (the library then falls back to its plain one).</summary>
     public bool IsLit => Array.TrueForAll(_programs, p => p.Compiled);
 
+    /// <summary>The variants this frame draws with (to set a post effect's uniforms on).</summary>
+    public ReadOnlySpan<SceneProgram> Active => _active;
+
+    /// <summary>
+    /// Draws the next frames' surfaces multiplied by this post effect's factor form, or plainly
+    /// with null. False (and plain) when the effect has no such form or it did not compile.
+    /// </summary>
+    public bool SelectFactor(GameShader? effect)
+    {
+        _active = _programs;
+        if (effect?.factorSource is not { } factor)
+        {
+            return effect == null;
+        }
+        if (!_factored.TryGetValue(effect, out var programs))
+        {
+            programs = Compile(factor);
+            if (!Array.TrueForAll(programs, p => p.Compiled))
+            {
+                foreach (var p in programs)
+                {
+                    p.Dispose();
+                }
+                programs = null;
+            }
+            _factored[effect] = programs;
+        }
+        if (programs == null)
+        {
+            return false;
+        }
+        _active = programs;
+        return true;
+    }
+
+    private static SceneProgram[] Compile(string? factor)
+    {
+        var programs = new SceneProgram[8];
+        for (int i = 0; i < programs.Length; i++)
+        {
+            bool baked = (i & 4) != 0;
+            programs[i] = new SceneProgram(SceneShaderSource.Vertex(baked), SceneShaderSource.Fragment(picture: (i & 1) != 0, spot: (i & 2) != 0, baked, factor));
+        }
+        return programs;
+    }
+
     /// <summary>Uniforms that hold for the whole frame; sorts out the spot lit per pixel and the lamps.</summary>
     public void SetFrame(RenderFrame frame)
     {
@@ -57,7 +103,7 @@ internal sealed class SceneShader : IDisposable
         int spot = PixelSpot(lights);
         _hasSpot = spot >= 0;
         _spotShown = _hasSpot ? Shown(lights[spot].color) : Vector3.Zero;
-        foreach (var p in _programs)
+        foreach (var p in _active)
         {
             p.Set(p.FogColor, Shown(frame.fogColor));
             p.Set(p.FogDensity, frame.fogDensity);
@@ -90,7 +136,7 @@ internal sealed class SceneShader : IDisposable
     {
         bool spot = _hasSpot && MayBeInSpot(draw);
         bool baked = bakedNudge > 0f;
-        var p = _programs[(picture ? 1 : 0) | (spot ? 2 : 0) | (baked ? 4 : 0)];
+        var p = _active[(picture ? 1 : 0) | (spot ? 2 : 0) | (baked ? 4 : 0)];
         var shown = Shown(surface);
         p.Set(p.SurfaceColor, shown);
         if (spot)
@@ -123,6 +169,14 @@ internal sealed class SceneShader : IDisposable
         {
             p.Dispose();
         }
+        foreach (var programs in _factored.Values)
+        {
+            foreach (var p in programs ?? [])
+            {
+                p.Dispose();
+            }
+        }
+        _factored.Clear();
     }
 
     /// <summary>The spot nearest the view (lights come sorted), or −1.</summary>

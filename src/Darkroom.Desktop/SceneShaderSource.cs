@@ -133,10 +133,13 @@ internal static class SceneShaderSource
 
     /// <summary>
     /// The pixel stage; <paramref name="picture"/> reads the mesh's surface picture (otherwise its
-    /// colour is all there is), <paramref name="spot"/> adds the spot (meshes out of its reach skip it).
+    /// colour is all there is), <paramref name="spot"/> adds the spot (meshes out of its reach skip it);
+    /// <paramref name="factor"/>, GLSL with a function <c>float overlayFactor()</c>, multiplies
+    /// the finished colour (a post effect drawn in the same pass).
     /// </summary>
-    public static string Fragment(bool picture, bool spot, bool baked = false) =>
-        "#version 330\n" + (picture ? "#define PICTURE\n" : "") + (spot ? "#define SPOT\n" : "") + (baked ? "#define BAKED\n" : "") + FragmentBody;
+    public static string Fragment(bool picture, bool spot, bool baked = false, string? factor = null) =>
+        "#version 330\n" + (picture ? "#define PICTURE\n" : "") + (spot ? "#define SPOT\n" : "") + (baked ? "#define BAKED\n" : "")
+        + (factor != null ? "#define FACTOR\n" + factor + "\n" : "") + FragmentBody;
 
     private const string FragmentBody = """
         in vec2 fragUv;
@@ -182,6 +185,9 @@ internal static class SceneShaderSource
         #endif
         #ifdef PICTURE
             light = light * texture(texture0, fragUv).rgb + fragAdd;
+        #endif
+        #ifdef FACTOR
+            light *= overlayFactor();
         #endif
             finalColor = vec4(light, colDiffuse.a);
         }

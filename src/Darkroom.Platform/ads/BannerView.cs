@@ -5,27 +5,22 @@ namespace Darkroom.Platform;
 /// at a time. Loading again replaces its advert. Its events are raised on the service's own thread,
 /// never on the frame loop: a handler that touches the game must post to the frame loop.
 /// </summary>
-public sealed class BannerView
+public sealed class BannerView : AdEventSource
 {
     private readonly AdService _service;
-    private volatile bool _destroyed;
     private AdResponse? _response;
 
     internal BannerView(AdService service, string adUnitId, AdSize size, AdPosition position)
+        : base(adUnitId)
     {
         _service = service;
-        this.adUnitId = adUnitId ?? "";
         this.size = size;
         this.position = position;
     }
 
-    public string adUnitId { get; }
-
     public AdSize size { get; }
 
     public AdPosition position { get; }
-
-    public bool isDestroyed => _destroyed;
 
     /// <summary>The answer to the last load that succeeded, or null.</summary>
     public AdResponse? response => Volatile.Read(ref _response);
@@ -34,20 +29,10 @@ public sealed class BannerView
 
     public event Action<AdError>? LoadFailed;
 
-    public event Action<AdValue>? Paid;
-
-    public event Action? Impression;
-
-    public event Action? Clicked;
-
-    public event Action? FullScreenOpened;
-
-    public event Action? FullScreenClosed;
-
     /// <summary>Asks the service for an advert for this view; the answer comes as <see cref="Loaded"/> or <see cref="LoadFailed"/>.</summary>
     public void LoadAd(AdRequest request)
     {
-        if (!_destroyed)
+        if (!isDestroyed)
         {
             _service.LoadBanner(this, request ?? new AdRequest());
         }
@@ -56,12 +41,10 @@ public sealed class BannerView
     /// <summary>Takes the view off the screen for good; it raises nothing afterwards.</summary>
     public void Destroy()
     {
-        if (_destroyed)
+        if (MarkDestroyed())
         {
-            return;
+            _service.DestroyBanner(this);
         }
-        _destroyed = true;
-        _service.DestroyBanner(this);
     }
 
     public override string ToString() => $"banner {adUnitId} {size} at {position}";
@@ -69,7 +52,7 @@ public sealed class BannerView
     internal void RaiseLoaded(AdResponse response)
     {
         Volatile.Write(ref _response, response);
-        if (!_destroyed)
+        if (!isDestroyed)
         {
             Loaded?.Invoke();
         }
@@ -77,37 +60,9 @@ public sealed class BannerView
 
     internal void RaiseLoadFailed(AdError error)
     {
-        if (!_destroyed)
+        if (!isDestroyed)
         {
             LoadFailed?.Invoke(error);
-        }
-    }
-
-    internal void Raise(AdEventKind kind, AdValue value = default)
-    {
-        if (_destroyed)
-        {
-            return;
-        }
-        switch (kind)
-        {
-            case AdEventKind.Paid:
-                Paid?.Invoke(value);
-                break;
-            case AdEventKind.Impression:
-                Impression?.Invoke();
-                break;
-            case AdEventKind.Clicked:
-                Clicked?.Invoke();
-                break;
-            case AdEventKind.FullScreenOpened:
-                FullScreenOpened?.Invoke();
-                break;
-            case AdEventKind.FullScreenClosed:
-                FullScreenClosed?.Invoke();
-                break;
-            default:
-                break;
         }
     }
 }

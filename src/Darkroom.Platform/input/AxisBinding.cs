@@ -30,4 +30,9 @@ public sealed class AxisBinding
     public bool InvertStick { get; }
 
     internal float Value { get; set; }
+
+    // Where the two buttons stand in the input's table (-1: not there); a rebinding keeps places.
+    internal int PositiveIndex { get; set; } = -1;
+
+    internal int NegativeIndex { get; set; } = -1;
 }

@@ -26,8 +26,28 @@ public sealed partial class InputSystem
         for (int i = 0; i < _axes.Length; i++)
         {
             var a = axes[i];
-            _axes[i] = new AxisBinding(a.Name, a.PositiveButton, a.NegativeButton, a.Stick, a.InvertStick);
+            _axes[i] = new AxisBinding(a.Name, a.PositiveButton, a.NegativeButton, a.Stick, a.InvertStick)
+            {
+                PositiveIndex = IndexOf(a.PositiveButton),
+                NegativeIndex = IndexOf(a.NegativeButton),
+            };
+            if (_axes[i].PositiveIndex < 0 || _axes[i].NegativeIndex < 0)
+            {
+                _game.Log.Warning($"Input axis \"{a.Name}\" names a button the table does not have; that side reads as idle.");
+            }
         }
+    }
+
+    private int IndexOf(string name)
+    {
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            if (string.Equals(_buttons[i].Name, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>The names of the buttons in the table, in its order.</summary>

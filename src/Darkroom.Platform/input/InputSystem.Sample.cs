@@ -178,6 +178,8 @@ public sealed partial class InputSystem
         return 0;
     }
 
+    private bool HeldAt(int index) => index >= 0 && _buttons[index].Held;
+
     private bool WentDown(string name) => Find(name, report: false)?.WentDown ?? false;
 
     /// <summary>The buttons that work the UI rather than the game (they still work under an overlay).</summary>
@@ -190,7 +192,7 @@ public sealed partial class InputSystem
         bool pad = input != null && input.IsGamepadAvailable;
         foreach (var a in _axes)
         {
-            float v = (GetButton(a.PositiveButton) ? 1f : 0f) - (GetButton(a.NegativeButton) ? 1f : 0f);
+            float v = (HeldAt(a.PositiveIndex) ? 1f : 0f) - (HeldAt(a.NegativeIndex) ? 1f : 0f);
             if (pad && a.Stick is { } stick)
             {
                 float s = DeadZone(input!.GetGamepadAxis(stick));

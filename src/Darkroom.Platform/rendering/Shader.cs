@@ -32,5 +32,13 @@ public sealed class Shader
     /// </summary>
     public string? overlaySource { get; init; }
 
+    /// <summary>
+    /// Optional GLSL 330 code of the same effect as a function <c>float overlayFactor()</c> (the
+    /// same uniforms, worked out from <c>gl_FragCoord</c>), for a host that may multiply the
+    /// scene's surfaces by it while it draws them, instead of drawing <see cref="overlaySource"/>
+    /// over the picture afterwards; the result is the same on every surface.
+    /// </summary>
+    public string? factorSource { get; init; }
+
     public override string ToString() => name;
 }

@@ -43,11 +43,19 @@ public static class SaveKeys
 
     /// <summary>
     /// Int key codes, each missing until the player rebinds that action: "Key" followed by the
-    /// action's input name, e.g. "KeyRun", "KeyMoveForward".
+    /// action's input name without spaces, e.g. "KeyRun", "KeyMoveForward", "KeySlot1"; 0 is no key.
     /// </summary>
     public const string KeyBindingPrefix = "Key";
 
-    public static string KeyBindingKey(string action) => KeyBindingPrefix + action;
+    /// <summary>Int gamepad buttons, the same way: "PadRun", "PadInteract"; 0 is no button.</summary>
+    public const string PadBindingPrefix = "Pad";
+
+    public static string KeyBindingKey(string action) => KeyBindingPrefix + StoredActionName(action);
+
+    public static string PadBindingKey(string action) => PadBindingPrefix + StoredActionName(action);
+
+    /// <summary>An action's input name as the save file writes it: without spaces ("Slot 1" → "Slot1").</summary>
+    public static string StoredActionName(string action) => action.Replace(" ", "", StringComparison.Ordinal);
 
     public const string LockStateSuffix = "LockState";
 
@@ -80,7 +88,9 @@ public static class SaveKeys
 
     private static readonly SaveKeyRule s_lockRule = SaveKeyRule.Int(0, 1);
 
-    private static readonly SaveKeyRule s_keyRule = SaveKeyRule.Int(1, (int)Darkroom.Platform.KeyCode.KP_EQUAL);
+    private static readonly SaveKeyRule s_keyRule = SaveKeyRule.Int(0, (int)Darkroom.Platform.KeyCode.KP_EQUAL);
+
+    private static readonly SaveKeyRule s_padRule = SaveKeyRule.Int(0, (int)Darkroom.Platform.GamepadButton.RIGHT_THUMB);
 
     /// <summary>The rule of a key (lock keys by their suffix), or null for a key the game does not read.</summary>
     public static SaveKeyRule? RuleFor(string key)
@@ -89,9 +99,13 @@ public static class SaveKeys
         {
             return rule;
         }
-        if (key.StartsWith(KeyBindingPrefix, StringComparison.Ordinal) && Array.IndexOf(Darkroom.Services.KeyBindings.Actions, key[KeyBindingPrefix.Length..]) >= 0)
+        if (key.StartsWith(KeyBindingPrefix, StringComparison.Ordinal) && Darkroom.Services.KeyBindings.IsStoredActionName(key[KeyBindingPrefix.Length..]))
         {
             return s_keyRule;
+        }
+        if (key.StartsWith(PadBindingPrefix, StringComparison.Ordinal) && Darkroom.Services.KeyBindings.IsStoredActionName(key[PadBindingPrefix.Length..]))
+        {
+            return s_padRule;
         }
         return key.EndsWith(LockStateSuffix, StringComparison.Ordinal) ? s_lockRule : null;
     }

@@ -5,13 +5,11 @@ using Darkroom.Player;
 namespace Darkroom.Items;
 
 /// <summary>
-/// Lays the inventory's slots out side by side in their order, numbers them for the keys 1 to 9,
-/// and marks the slot whose item the player picked with a key.
+/// Lays the inventory's slots out side by side in their order, marks each with the key that picks
+/// it (1 to 9 unless rebound), and marks the slot whose item the player picked with a key.
 /// </summary>
 public sealed class SlotRow : Component
 {
-    private static readonly string[] KeyNames = { "1", "2", "3", "4", "5", "6", "7", "8", "9" };
-
     public Inventory? m_inventory;
 
     public Interact? m_interact;
@@ -51,7 +49,8 @@ public sealed class SlotRow : Component
             var key = slot.transform.Find("Key")?.gameObject.GetComponent<UiText>();
             if (key != null)
             {
-                string name = i < KeyNames.Length ? KeyNames[i] : "";
+                // Key names are cached strings: a steady row allocates nothing.
+                string name = i < ActionNames.Slots.Length ? KeyNames.Of(Game.Input.GetKey(ActionNames.Slots[i])) : "";
                 if (!ReferenceEquals(key.text, name))
                 {
                     key.text = name;

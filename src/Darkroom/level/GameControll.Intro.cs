@@ -93,8 +93,13 @@ public sealed partial class GameControll
     /// <summary>Shows the whole intro text and starts the level a second later.</summary>
     public void SkipCutscene()
     {
+        bool bannerWaiting = _bannerDelayPending;
         StopAllRoutines();
         _tipHide = null;
+        if (bannerWaiting)
+        {
+            StartBannerDelay();
+        }
         m_cutsceneEnded = true;
         m_cutsceneTextArea?.text = m_cutsceneText;
         StartRoutine(WaitCutscene());

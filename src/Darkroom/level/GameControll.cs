@@ -139,7 +139,7 @@ public sealed partial class GameControll : Component
         enemyEyesControllPanel?.SetActive(false);
         ShowPicturesCount();
         UpdateSoundImage();
-        StartRoutine(BannerDelay());
+        StartBannerDelay();
     }
 
     protected override void OnUpdate()
@@ -381,11 +381,22 @@ public sealed partial class GameControll : Component
         GameOver();
     }
 
+    private void StartBannerDelay()
+    {
+        _bannerDelayPending = true;
+        StartRoutine(BannerDelay());
+    }
+
     private IEnumerator BannerDelay()
     {
         yield return new WaitSeconds(BannerDelaySeconds);
+        _bannerDelayPending = false;
         AdManager()?.LoadAdL();
     }
+
+    // Set while the top banner's delay waits: skipping the intro stops every routine, and the
+    // banner's must then start again, or a player quick with the intro's button gets no banner.
+    private bool _bannerDelayPending;
 
     private void ShowPicturesCount()
     {

@@ -72,7 +72,7 @@ public sealed class InteractPrompt : Component
             return text;
         }
         var key = Game.Input.GetKey(InputNames.Interact);
-        if (key is KeyCode.E or KeyCode.NULL)
+        if (key == KeyCode.E)
         {
             return text;
         }
@@ -80,7 +80,8 @@ public sealed class InteractPrompt : Component
         {
             _promptIn = text;
             _promptKey = key;
-            _promptOut = KeyNames.Of(key) + text[1..];
+            // With no key left (it went to the pause), the mouse button still interacts.
+            _promptOut = (key == KeyCode.NULL ? "Click" : KeyNames.Of(key)) + text[1..];
         }
         return _promptOut;
     }

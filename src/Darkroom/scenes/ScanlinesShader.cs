@@ -50,5 +50,8 @@ public static class ScanlinesShader
         }
         """;
 
-    public static Shader Create() => new(Name, Fragment) { overlaySource = Overlay };
+    /// <summary>The same lines as a factor the lit surfaces are multiplied by as they are drawn.</summary>
+    public const string SurfaceFactor = Factor + "\nfloat overlayFactor() { return scanFactor(); }\n";
+
+    public static Shader Create() => new(Name, Fragment) { overlaySource = Overlay, factorSource = SurfaceFactor };
 }

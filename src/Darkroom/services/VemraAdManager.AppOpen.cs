@@ -12,22 +12,10 @@ public partial class VemraAdManager
     /// <summary>Asks for a fresh app-open advert, releasing the one held; nothing while a request is out.</summary>
     public void LoadAppOpenAd()
     {
-        var sdk = Sdk;
-        if (sdk == null || _appOpenRetry.inFlight)
+        if (BeginLoad(ref _appOpenAd, _appOpenRetry, "Loading the app open ad.", out int request))
         {
-            return;
+            Sdk!.LoadAppOpen(_adUnitAppOpen, new AdRequest(), (ad, error) => OnFrameLoop(() => OnAppOpenLoaded(request, ad, error)));
         }
-        if (_appOpenAd != null)
-        {
-            _appOpenAd.Destroy();
-            _appOpenAd = null;
-        }
-        Log.Info("Loading the app open ad.");
-        var retry = _appOpenRetry;
-        retry.dueAt = -1;
-        retry.inFlight = true;
-        int request = ++retry.generation;
-        sdk.LoadAppOpen(_adUnitAppOpen, new AdRequest(), (ad, error) => OnFrameLoop(() => OnAppOpenLoaded(request, ad, error)));
     }
 
     /// <summary>Shows the held app-open advert whatever its age, or says it is not ready and asks for one.</summary>
@@ -51,42 +39,15 @@ public partial class VemraAdManager
 
     private void OnAppOpenLoaded(int request, AppOpenAd? ad, AdError? error)
     {
-        var retry = _appOpenRetry;
-        if (request != retry.generation)
+        if (TakeLoaded(request, ad, error, _appOpenRetry, "app open ad failed to load an ad with error : ", "App open ad loaded with response : "))
         {
-            ad?.Destroy();
-            return;
+            _expireTime = Game.LocalClock.Now + AppOpenLifetime;
+            _appOpenAd = ad;
+            RegisterEventHandlersAppOpen(ad!);
         }
-        retry.inFlight = false;
-        if (ad == null || error != null)
-        {
-            ad?.Destroy();
-            Log.Error("app open ad failed to load an ad with error : " + Text(error));
-            retry.Failed(Game.Time.unscaledTime);
-            return;
-        }
-        Log.Info("App open ad loaded with response : " + Text(ad.response));
-        retry.Succeeded();
-        _expireTime = Game.LocalClock.Now + AppOpenLifetime;
-        _appOpenAd = ad;
-        RegisterEventHandlersAppOpen(ad);
     }
 
-    private void RegisterEventHandlersAppOpen(AppOpenAd appOpenAd)
-    {
-        appOpenAd.Paid += v => OnFrameLoop(() => Log.Info(Paid("App open ad", v)));
-        appOpenAd.Impression += () => OnFrameLoop(() => Log.Info("App open ad recorded an impression."));
-        appOpenAd.Clicked += () => OnFrameLoop(() => Log.Info("App open ad was clicked."));
-        appOpenAd.FullScreenOpened += () => OnFrameLoop(() => Log.Info("App open ad full screen content opened."));
-        appOpenAd.FullScreenClosed += () => OnFrameLoop(() =>
-        {
-            Log.Info("App open ad full screen content closed.");
-            LoadAppOpenAd();
-        });
-        appOpenAd.FailedToOpen += e => OnFrameLoop(() =>
-        {
-            Log.Error("App open ad failed to open full screen content with error : " + Text(e));
-            RetryAfterFailedShow(appOpenAd, ref _appOpenAd, _appOpenRetry);
-        });
-    }
+    private void RegisterEventHandlersAppOpen(AppOpenAd appOpenAd) =>
+        ListenToFullScreen(appOpenAd, "App open ad", null, null, LoadAppOpenAd,
+            ad => RetryAfterFailedShow(ad, ref _appOpenAd, _appOpenRetry));
 }

@@ -6,48 +6,13 @@ namespace Darkroom.Services;
 public partial class VemraAdManager
 {
     /// <summary>Makes the top banner view, replacing one that exists.</summary>
-    public void CreateBannerViewL()
-    {
-        var sdk = Sdk;
-        if (sdk == null)
-        {
-            return;
-        }
-        Log.Info("Creating banner view");
-        if (_bannerViewL != null)
-        {
-            DestroyAdL();
-        }
-        _bannerViewL = sdk.CreateBannerView(_adBannerL, AdSize.Banner, AdPosition.Top);
-        ListenToAdEventsL();
-    }
+    public void CreateBannerViewL() => CreateView(ref _bannerViewL, _adBannerL, AdSize.Banner, AdPosition.Top, DestroyAdL);
 
     /// <summary>Loads an advert into the top banner, making its view first when there is none.</summary>
-    public virtual void LoadAdL()
-    {
-        if (Sdk == null)
-        {
-            return;
-        }
-        if (_bannerViewL == null)
-        {
-            CreateBannerViewL();
-        }
-        var request = new AdRequest();
-        Log.Info("Loading banner ad.");
-        _bannerViewL?.LoadAd(request);
-    }
+    public virtual void LoadAdL() => LoadView(ref _bannerViewL, CreateBannerViewL);
 
     /// <summary>Takes the top banner down; nothing happens when there is none.</summary>
-    public virtual void DestroyAdL()
-    {
-        if (_bannerViewL != null)
-        {
-            Log.Info("Destroying banner view.");
-            _bannerViewL.Destroy();
-            _bannerViewL = null;
-        }
-    }
+    public virtual void DestroyAdL() => DestroyView(ref _bannerViewL);
 
     public void OpenBanner_L() => LoadAdL();
 
@@ -56,50 +21,14 @@ public partial class VemraAdManager
     /// <summary>Writes the top banner's events to the log.</summary>
     public void ListenToAdEventsL() => ListenToBanner(_bannerViewL);
 
-
     /// <summary>Makes the top-right banner view, replacing one that exists.</summary>
-    public void CreateBannerViewR()
-    {
-        var sdk = Sdk;
-        if (sdk == null)
-        {
-            return;
-        }
-        Log.Info("Creating banner view");
-        if (_bannerViewR != null)
-        {
-            DestroyAdR();
-        }
-        _bannerViewR = sdk.CreateBannerView(_adBannerR, AdSize.Banner, AdPosition.TopRight);
-        ListenToAdEventsR();
-    }
+    public void CreateBannerViewR() => CreateView(ref _bannerViewR, _adBannerR, AdSize.Banner, AdPosition.TopRight, DestroyAdR);
 
     /// <summary>Loads an advert into the top-right banner, making its view first when there is none.</summary>
-    public virtual void LoadAdR()
-    {
-        if (Sdk == null)
-        {
-            return;
-        }
-        if (_bannerViewR == null)
-        {
-            CreateBannerViewR();
-        }
-        var request = new AdRequest();
-        Log.Info("Loading banner ad.");
-        _bannerViewR?.LoadAd(request);
-    }
+    public virtual void LoadAdR() => LoadView(ref _bannerViewR, CreateBannerViewR);
 
     /// <summary>Takes the top-right banner down; nothing happens when there is none.</summary>
-    public virtual void DestroyAdR()
-    {
-        if (_bannerViewR != null)
-        {
-            Log.Info("Destroying banner view.");
-            _bannerViewR.Destroy();
-            _bannerViewR = null;
-        }
-    }
+    public virtual void DestroyAdR() => DestroyView(ref _bannerViewR);
 
     public void OpenBanner_R() => LoadAdR();
 
@@ -108,50 +37,14 @@ public partial class VemraAdManager
     /// <summary>Writes the top-right banner's events to the log.</summary>
     public void ListenToAdEventsR() => ListenToBanner(_bannerViewR);
 
-
     /// <summary>Makes the bottom-left medium rectangle view, replacing one that exists.</summary>
-    public void CreateBannerViewBL()
-    {
-        var sdk = Sdk;
-        if (sdk == null)
-        {
-            return;
-        }
-        Log.Info("Creating banner view");
-        if (_bigBannerL != null)
-        {
-            DestroyAdBL();
-        }
-        _bigBannerL = sdk.CreateBannerView(_adBigBannerL, AdSize.MediumRectangle, AdPosition.BottomLeft);
-        ListenToAdEventsBL();
-    }
+    public void CreateBannerViewBL() => CreateView(ref _bigBannerL, _adBigBannerL, AdSize.MediumRectangle, AdPosition.BottomLeft, DestroyAdBL);
 
     /// <summary>Loads an advert into the bottom-left medium rectangle, making its view first when there is none.</summary>
-    public virtual void LoadAdBL()
-    {
-        if (Sdk == null)
-        {
-            return;
-        }
-        if (_bigBannerL == null)
-        {
-            CreateBannerViewBL();
-        }
-        var request = new AdRequest();
-        Log.Info("Loading banner ad.");
-        _bigBannerL?.LoadAd(request);
-    }
+    public virtual void LoadAdBL() => LoadView(ref _bigBannerL, CreateBannerViewBL);
 
     /// <summary>Takes the bottom-left medium rectangle down; nothing happens when there is none.</summary>
-    public virtual void DestroyAdBL()
-    {
-        if (_bigBannerL != null)
-        {
-            Log.Info("Destroying banner view.");
-            _bigBannerL.Destroy();
-            _bigBannerL = null;
-        }
-    }
+    public virtual void DestroyAdBL() => DestroyView(ref _bigBannerL);
 
     public void OpenBigBannerL() => LoadAdBL();
 
@@ -160,50 +53,14 @@ public partial class VemraAdManager
     /// <summary>Writes the bottom-left medium rectangle's events to the log.</summary>
     public void ListenToAdEventsBL() => ListenToBanner(_bigBannerL);
 
-
     /// <summary>Makes the bottom-right medium rectangle view, replacing one that exists.</summary>
-    public void CreateBannerViewBR()
-    {
-        var sdk = Sdk;
-        if (sdk == null)
-        {
-            return;
-        }
-        Log.Info("Creating banner view");
-        if (_bigBannerR != null)
-        {
-            DestroyAdBR();
-        }
-        _bigBannerR = sdk.CreateBannerView(_adBigBannerR, AdSize.MediumRectangle, AdPosition.BottomRight);
-        ListenToAdEventsBR();
-    }
+    public void CreateBannerViewBR() => CreateView(ref _bigBannerR, _adBigBannerR, AdSize.MediumRectangle, AdPosition.BottomRight, DestroyAdBR);
 
     /// <summary>Loads an advert into the bottom-right medium rectangle, making its view first when there is none.</summary>
-    public virtual void LoadAdBR()
-    {
-        if (Sdk == null)
-        {
-            return;
-        }
-        if (_bigBannerR == null)
-        {
-            CreateBannerViewBR();
-        }
-        var request = new AdRequest();
-        Log.Info("Loading banner ad.");
-        _bigBannerR?.LoadAd(request);
-    }
+    public virtual void LoadAdBR() => LoadView(ref _bigBannerR, CreateBannerViewBR);
 
     /// <summary>Takes the bottom-right medium rectangle down; nothing happens when there is none.</summary>
-    public virtual void DestroyAdBR()
-    {
-        if (_bigBannerR != null)
-        {
-            Log.Info("Destroying banner view.");
-            _bigBannerR.Destroy();
-            _bigBannerR = null;
-        }
-    }
+    public virtual void DestroyAdBR() => DestroyView(ref _bigBannerR);
 
     public void OpenBigBannerR() => LoadAdBR();
 
@@ -212,6 +69,48 @@ public partial class VemraAdManager
     /// <summary>Writes the bottom-right medium rectangle's events to the log.</summary>
     public void ListenToAdEventsBR() => ListenToBanner(_bigBannerR);
 
+    /// <summary>"Creating banner view", the old view taken down through its family's destroy, then the new view, listened to.</summary>
+    private void CreateView(ref BannerView? view, string unitId, AdSize size, AdPosition position, Action destroy)
+    {
+        var sdk = Sdk;
+        if (sdk == null)
+        {
+            return;
+        }
+        Log.Info("Creating banner view");
+        if (view != null)
+        {
+            destroy();
+        }
+        view = sdk.CreateBannerView(unitId, size, position);
+        ListenToBanner(view);
+    }
+
+    /// <summary>A fresh advert into the view, made first through its family's create when there is none.</summary>
+    private void LoadView(ref BannerView? view, Action create)
+    {
+        if (Sdk == null)
+        {
+            return;
+        }
+        if (view == null)
+        {
+            create();
+        }
+        var request = new AdRequest();
+        Log.Info("Loading banner ad.");
+        view?.LoadAd(request);
+    }
+
+    private void DestroyView(ref BannerView? view)
+    {
+        if (view != null)
+        {
+            Log.Info("Destroying banner view.");
+            view.Destroy();
+            view = null;
+        }
+    }
 
     private void ListenToBanner(BannerView? view)
     {

@@ -11,22 +11,10 @@ public partial class VemraAdManager
     /// </summary>
     public void LoadInterstitialAd()
     {
-        var sdk = Sdk;
-        if (sdk == null || _interstitialRetry.inFlight)
+        if (BeginLoad(ref _interstitialAd, _interstitialRetry, "Loading the interstitial ad.", out int request))
         {
-            return;
+            Sdk!.LoadInterstitial(_adUnitInter, new AdRequest(), (ad, error) => OnFrameLoop(() => OnInterstitialLoaded(request, ad, error)));
         }
-        if (_interstitialAd != null)
-        {
-            _interstitialAd.Destroy();
-            _interstitialAd = null;
-        }
-        Log.Info("Loading the interstitial ad.");
-        var retry = _interstitialRetry;
-        retry.dueAt = -1;
-        retry.inFlight = true;
-        int request = ++retry.generation;
-        sdk.LoadInterstitial(_adUnitInter, new AdRequest(), (ad, error) => OnFrameLoop(() => OnInterstitialLoaded(request, ad, error)));
     }
 
     /// <summary>Shows the held interstitial, or asks for one and says it is not ready.</summary>
@@ -50,64 +38,15 @@ public partial class VemraAdManager
 
     private void OnInterstitialLoaded(int request, InterstitialAd? ad, AdError? error)
     {
-        var retry = _interstitialRetry;
-        if (request != retry.generation)
+        if (TakeLoaded(request, ad, error, _interstitialRetry, "interstitial ad failed to load an ad with error : ", "Interstitial ad loaded with response : "))
         {
-            ad?.Destroy();
-            return;
+            _interstitialAd = ad;
+            RegisterEventHandlers(ad!);
         }
-        retry.inFlight = false;
-        if (ad == null || error != null)
-        {
-            ad?.Destroy();
-            Log.Error("interstitial ad failed to load an ad with error : " + Text(error));
-            retry.Failed(Game.Time.unscaledTime);
-            return;
-        }
-        Log.Info("Interstitial ad loaded with response : " + Text(ad.response));
-        retry.Succeeded();
-        _interstitialAd = ad;
-        RegisterEventHandlers(ad);
     }
 
-    private void RegisterEventHandlers(InterstitialAd interstitialAd)
-    {
-        interstitialAd.Paid += v => OnFrameLoop(() => Log.Info(Paid("Interstitial ad", v)));
-        interstitialAd.Impression += () => OnFrameLoop(() => Log.Info("Interstitial ad recorded an impression."));
-        interstitialAd.Clicked += () => OnFrameLoop(() => Log.Info("Interstitial ad was clicked."));
-        interstitialAd.FullScreenOpened += () => OnFrameLoop(() =>
-        {
-            DestroyAdL();
-            Log.Info("Interstitial ad full screen content opened.");
-        });
-        interstitialAd.FullScreenClosed += () => OnFrameLoop(() =>
-        {
-            LoadAdL();
-            Log.Info("Interstitial ad full screen content closed.");
-            LoadInterstitialAd();
-        });
-        interstitialAd.FailedToOpen += e => OnFrameLoop(() =>
-        {
-            Log.Error("Interstitial ad failed to open full screen content with error : " + Text(e));
-            RetryAfterFailedShow(interstitialAd, ref _interstitialAd, _interstitialRetry);
-        });
-    }
-
-    /// <summary>
-    /// An advert that would not open is let go and a new one asked for after the retry wait, so a
-    /// service that cannot show anything is not asked again at once, every time.
-    /// </summary>
-    private void RetryAfterFailedShow<T>(T ad, ref T? held, AdRetry retry)
-        where T : FullScreenAd
-    {
-        if (ReferenceEquals(held, ad))
-        {
-            held = null;
-        }
-        ad.Destroy();
-        if (!retry.inFlight)
-        {
-            retry.Failed(Game.Time.unscaledTime);
-        }
-    }
+    /// <summary>The top banner goes down while the interstitial covers the screen and comes back when it closes.</summary>
+    private void RegisterEventHandlers(InterstitialAd interstitialAd) =>
+        ListenToFullScreen(interstitialAd, "Interstitial ad", DestroyAdL, LoadAdL, LoadInterstitialAd,
+            ad => RetryAfterFailedShow(ad, ref _interstitialAd, _interstitialRetry));
 }

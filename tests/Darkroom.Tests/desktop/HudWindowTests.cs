@@ -28,7 +28,7 @@ public sealed class HudWindowTests : IDisposable
         // Hold Tab to use the HUD's buttons, and click "Eyes" (the first floor gives one pill).
         var image = Shoot("eyes", "100 keydown TAB\n105 mousemove 840 40\n110 mousedown LEFT\n111 mouseup LEFT\n115 keyup TAB\n");
         Assert.Equal(0, Count(image, 480, 800, 676, 696, (r, g, b) => g > 150 && r < 100 && b < 100));
-        Assert.True(Count(image, 490, 790, 76, 84, (r, g, b) => r > 150 && g < 90) > 200, "no watch-time bar under the title");
+        Assert.True(Count(image, 490, 790, 116, 124, (r, g, b) => r > 150 && g < 90) > 200, "no watch-time bar under the title");
     }
 
     private PngImage Shoot(string name, string steps, int frames = 140)

@@ -51,9 +51,10 @@ public sealed class SecurityCameraWindowTests : IDisposable
         // Same frame, same walk: only the press of E on the desk differs.
         double difference = MeanDifference(player, camera, 0.1, 0.9, 0.15, 0.85);
         Assert.True(difference > 15, $"the camera's picture is too close to the player's view (mean difference {difference:F1})");
-        // The room name at the top in the middle ("Camera Storage"), where the player's view has no text.
-        int nameInCamera = BrightPixels(camera, 0.38, 0.6, 0.0, 0.1, 170);
-        int nameInPlayer = BrightPixels(player, 0.38, 0.6, 0.0, 0.1, 170);
+        // The room name at the top in the middle ("Camera Storage"), under the top banner, where the
+        // player's view has no text.
+        int nameInCamera = BrightPixels(camera, 0.38, 0.6, 0.08, 0.16, 170);
+        int nameInPlayer = BrightPixels(player, 0.38, 0.6, 0.08, 0.16, 170);
         Assert.True(nameInCamera > 100 && nameInPlayer < 10, $"room name pixels: {nameInCamera} in the camera view, {nameInPlayer} in the player's");
         // The player's HUD (the picture counter in the top left) is hidden in the view.
         Assert.True(BrightPixels(player, 0.0, 0.12, 0.0, 0.1, 170) > 20, "no HUD in the player's view");

@@ -314,9 +314,15 @@ public class MainMenuTests
         rig.Tap(KeyCode.RIGHT);
         Assert.Equal(0.45f, volume.value, 4);
 
+        // Row by row: the first toggle of the right-hand column stands beside the volume.
+        rig.Tap(KeyCode.TAB);
+        Assert.Equal("InvertLookYToggle", rig.Game.Ui.FocusedButton!.name);
         rig.Tap(KeyCode.TAB);
         Assert.Same(rig.Menu.sensitivitySlider, rig.Game.Ui.FocusedSlider);
-        rig.Tap(KeyCode.TAB);
+        for (int i = 0; i < 20 && rig.Game.Ui.FocusedButton?.name != "ApplyButton"; i++)
+        {
+            rig.Tap(KeyCode.TAB);
+        }
         Assert.Equal("ApplyButton", rig.Game.Ui.FocusedButton!.name);
         rig.Tap(KeyCode.ENTER);
         Assert.Equal(0.45f, SaveStore.readFloat(SaveKeys.Volume), 4);

@@ -15,10 +15,8 @@ public class TrainingSceneTests : IDisposable
 
     public TrainingSceneTests()
     {
-        SaveStore.Of(_host.Game).UseMemory();
+        _host.Boot();
         _host.Game.Input.device = _input;
-        SceneCatalog.RegisterAll(_host.Game);
-        LevelCatalog.RegisterAll(_host.Game);
     }
 
     public void Dispose() => _host.Dispose();
@@ -109,7 +107,7 @@ public class TrainingSceneTests : IDisposable
         _input.SetGamepadButton(GamepadButton.MIDDLE_LEFT, false);
         _host.Step();
         Assert.True(CardShown("crouch", 2));
-        Assert.Equal("Press C (or Left Ctrl) to crouch, then walk through.", HintText);
+        Assert.Equal("Press C to crouch, then walk through.", HintText);
     }
 
     [Fact]

@@ -92,16 +92,17 @@ public class PrepareTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheTopBannerLoadsAFractionOfASecondAfterStartUnlessTheIntroIsLeftFirst(bool skipAtOnce)
+    public void TheTopBannerLoadsAFractionOfASecondAfterStartAlsoWhenTheIntroIsLeftFirst(bool skipAtOnce)
     {
         using var f = new LevelFixture { WithAds = true };
         f.Build();
         f.Host.Step(); // the level's first frame
         if (skipAtOnce)
         {
-            f.Gc.SkipCutscene(); // stops every pending routine of the controller, the banner's wait too
+            // Skipping stops every pending routine of the controller; the banner's wait starts again.
+            f.Gc.SkipCutscene();
             f.Host.StepSeconds(1.5f);
-            Assert.DoesNotContain("LoadAdL", f.Ads!.Calls);
+            Assert.Single(f.Ads!.Calls, c => c == "LoadAdL");
             return;
         }
 

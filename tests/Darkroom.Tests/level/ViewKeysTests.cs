@@ -8,10 +8,12 @@ namespace Darkroom.Tests.Level;
 
 public sealed class ViewKeysTests : IDisposable
 {
-    private const string Text = """
+    /// <summary>A room with a computer and two wall cameras, a ghoul and one eye pill; <paramref name="more"/> adds keys to its [level] section.</summary>
+    internal static string Text(string more = "") => $$"""
         [level]
         name = Watch
         eye_pills = 1
+        {{more}}
         [player]
         symbol = S
         [exit]
@@ -29,6 +31,15 @@ public sealed class ViewKeysTests : IDisposable
         [camera lab]
         symbol = l
         room = Lab
+        [item eye_pill]
+        id = 0
+        label = Eye pill
+        [item key]
+        id = 1
+        label = Key
+        [item fuse]
+        id = 2
+        label = Fuse
         [layout]
         #########
         #SC..h..#
@@ -45,7 +56,7 @@ public sealed class ViewKeysTests : IDisposable
     {
         SaveStore.Of(_host.Game).UseMemory();
         _host.Game.Input.device = _keys;
-        _host.Build("watch", g => LevelBuilder.BuildText(g, "watch.level", Text));
+        _host.Build("watch", g => LevelBuilder.BuildText(g, "watch.level", Text()));
         _gc = GameControll.instance!;
         _gc.SkipCutscene();
         _host.RunUntil(() => !_gc.player!.locked, 5f, "the intro ends");

@@ -57,6 +57,22 @@ public sealed class AdCallerTests : IDisposable
     }
 
     [Fact]
+    public void SkippingTheIntroBeforeTheBannerDelayEndedStillBringsTheTopBanner()
+    {
+        // The level has started (its banner delay waits) when the player skips the intro.
+        _rig.Step(3);
+        Assert.Equal(0, _rig.Sdk.RequestCount(AdFormat.Banner));
+        Gc.SkipCutscene();
+        float elapsed = RunUntil(() => _rig.Sdk.RequestCount(AdFormat.Banner) == 1, 1f, "the top banner is asked for after an early skip");
+
+        Assert.InRange(elapsed, 0.1f, 0.35f);
+        _rig.Step();
+        Assert.NotNull(_rig.M._bannerViewL!.response);
+        _rig.StepSeconds(1f);
+        Assert.Equal(1, _rig.Sdk.RequestCount(AdFormat.Banner));
+    }
+
+    [Fact]
     public void OddPausesShowTheInterstitialAndThePausePanelCarriesTheBottomLeftRectangleWhileOpen()
     {
         SkipIntro();

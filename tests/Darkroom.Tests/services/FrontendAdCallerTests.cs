@@ -52,12 +52,16 @@ public sealed class FrontendAdCallerTests : IDisposable
         menu.OpenOption();
         _rig.Step();
         Assert.Contains("Showing interstitial ad.", _rig.Lines());
+        // The options carry the bottom-right medium rectangle while open.
+        _rig.StepSeconds(0.1f);
+        Assert.Equal(AdPosition.BottomRight, _rig.M._bigBannerR!.position);
         var shown = _rig.Sdk.OnScreen.Single();
         _rig.Sdk.Close(shown);
         _rig.Step(2);
 
         _rig.Mark();
         menu.CloseOption();
+        Assert.Null(_rig.M._bigBannerR);
         menu.ShowInterAd();
         _rig.Step();
         Assert.Single(_rig.Lines(), l => l == "Showing interstitial ad.");

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Darkroom.Frontend;
+using Darkroom.Level;
 using Darkroom.Platform;
 using Darkroom.Scenes.Levels;
+using Darkroom.Services;
 
 namespace Darkroom.Scenes;
 
@@ -144,17 +146,28 @@ public static class MainMenuScene
 
     private static void BuildOptions(Transform canvas, MainMenu menu)
     {
-        var shade = UiKit.Window(canvas, "option_Panel", new Vector2(720f, 470f), "Options", out var body);
+        var shade = UiKit.Window(canvas, "option_Panel", new Vector2(1040f, 560f), "Options", out var body);
         menu.option_Panel = shade;
         var b = body.transform;
-        menu.volumeSlider = UiKit.Slider(b, "VolumeSlider", "Volume", new Vector2(20f, 110f), 0f, 1f, false);
-        menu.sensitivitySlider = UiKit.Slider(b, "SensitivitySlider", "Look speed", new Vector2(20f, 50f), 0.5f, 10f, false);
+        const float left = -230f;
+        menu.volumeSlider = UiKit.Slider(b, "VolumeSlider", "Volume", new Vector2(left, 170f), 0f, 1f, false);
+        menu.sensitivitySlider = UiKit.Slider(b, "SensitivitySlider", "Look speed", new Vector2(left, 110f), 0.5f, 10f, false);
         menu.volumeSlider.navigable = true;
         menu.sensitivitySlider.navigable = true;
-        var apply = MenuButton(b, "ApplyButton", "Apply", new Vector2(-130f, -40f), new Vector2(220f, 50f), "MainMenu.ApplyConfig", menu.ApplyConfig, 24);
+        // The level's own settings, applied and kept at once; the level reads them when it starts.
+        var settings = shade.AddComponent<PlayerSettings>();
+        SettingsControls.FieldOfView(b, settings, new Vector2(left, 50f)).navigable = true;
+        foreach (var toggle in SettingsControls.Toggles(b, settings, new Vector2(330f, 170f), 55f))
+        {
+            toggle.navigable = true;
+        }
+        SettingsControls.KeysButton(canvas, b, new Vector2(left, -20f)).navigable = true;
+        var apply = MenuButton(b, "ApplyButton", "Apply", new Vector2(-140f, -210f), new Vector2(220f, 50f), "MainMenu.ApplyConfig", menu.ApplyConfig, 24);
         apply.isSubmit = true;
-        var back = MenuButton(b, "BackButton", "Back", new Vector2(130f, -40f), new Vector2(220f, 50f), "MainMenu.CloseOption", menu.CloseOption, 24);
+        var back = MenuButton(b, "BackButton", "Back", new Vector2(140f, -210f), new Vector2(220f, 50f), "MainMenu.CloseOption", menu.CloseOption, 24);
         back.isCancel = true;
+        // The bottom-right medium rectangle shows while the options are open, as over the level's settings.
+        shade.AddComponent<RightBigBanner>();
 
         // Erasing everything is one press away from the options: ask first.
         var confirm = UiKit.Window(canvas, "ClearConfirm", new Vector2(680f, 300f), "Erase all saved data?", out var confirmBody);
@@ -163,6 +176,8 @@ public static class MainMenuScene
         MenuButton(confirmBody.transform, "EraseButton", "Erase", new Vector2(130f, -70f), new Vector2(220f, 50f), "MainMenu.ClearAllSaves", () =>
         {
             menu.ClearAllSaves();
+            // The keys were saved data too: back to the defaults for this run as well.
+            KeyBindings.Of(menu.Game)?.ResetAll();
             confirm.SetActive(false);
         }, 24).GetComponent<UiImage>()!.color = new Color(0.45f, 0.14f, 0.12f, 1f);
         var keep = MenuButton(confirmBody.transform, "KeepButton", "Keep", new Vector2(-130f, -70f), new Vector2(220f, 50f), "close ClearConfirm", () => confirm.SetActive(false), 24);
@@ -170,7 +185,7 @@ public static class MainMenuScene
         keep.isSubmit = true;
         confirm.SetActive(false);
 
-        MenuButton(b, "ClearSavesButton", "Erase all saved data...", new Vector2(0f, -130f), new Vector2(460f, 46f), "open ClearConfirm", () => confirm.SetActive(true), 22);
+        MenuButton(b, "ClearSavesButton", "Erase all saved data...", new Vector2(left, -110f), new Vector2(400f, 46f), "open ClearConfirm", () => confirm.SetActive(true), 22);
         shade.SetActive(false);
     }
 

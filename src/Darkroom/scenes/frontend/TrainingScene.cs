@@ -32,7 +32,7 @@ public static class TrainingScene
         {
             file = LevelLoader.ReadFile(path, table);
         }
-        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileLineException or IOException or UnauthorizedAccessException)
         {
             g.Log.Error($"Training could not be built: {e.Message}");
             BuildBroken(g);
@@ -98,7 +98,10 @@ public static class TrainingScene
     private static HintSystem BuildHintSystem(Game g, Transform hud, PlayerController? player)
     {
         var hints = new GameObject(g, "HintSystem").AddComponent<HintSystem>();
-        var button = UiKit.Button(hud, "HintButton", "Hint (H)", new Vector2(1f, 1f), new Vector2(-90f, -150f), new Vector2(140f, 44f), "HintSystem.OnHintButtonClicked", static () => { });
+        var button = UiKit.Button(hud, "HintButton", "", new Vector2(1f, 1f), new Vector2(-90f, -150f), new Vector2(140f, 44f), "HintSystem.OnHintButtonClicked", static () => { });
+        var caption = UiKit.Label(button.transform, "Caption", "", new Vector2(0.5f), Vector2.Zero, new Vector2(140f, 44f), 22, UiTextAlignment.MiddleCenter);
+        caption.raycastTarget = false;
+        BoundKeyText.Attach(caption, "Hint ({" + ActionNames.Hint + "})");
         hints.hintButton = button;
         // The cursor is the crosshair while playing: the hint key (or the pad's Back) presses the button too.
         var key = button.gameObject.AddComponent<InputButtonEvent>();
@@ -136,7 +139,9 @@ public static class TrainingScene
             UiKit.Label(card.transform, "Title", $"Room {index + 1} of {roomCount}: {s.Text("title")}", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(360f, 26f), 18, UiTextAlignment.MiddleLeft);
             UiKit.Label(card.transform, "Count", $"hint {i + 1} of {texts.Count}", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(360f, 24f), 16, UiTextAlignment.MiddleLeft).color = new Color(0.7f, 0.66f, 0.58f);
             // The hint's own text rides on the card unseen; the shared line shows it.
-            var text = UiKit.Label(card.transform, "Text", texts[i], Centre, Vector2.Zero, new Vector2(10f, 10f), 16, UiTextAlignment.MiddleCenter);
+            var text = UiKit.Label(card.transform, "Text", "", Centre, Vector2.Zero, new Vector2(10f, 10f), 16, UiTextAlignment.MiddleCenter);
+            // "{Crouch}" in a hint names the key as bound, also after a rebinding.
+            BoundKeyText.Attach(text, texts[i]);
             text.color = new Color(1f, 1f, 1f, 0f);
             card.SetActive(false);
             entry.hintPanels.Add(card);

@@ -6,12 +6,13 @@ namespace Darkroom.Scenes;
 
 /// <summary>
 /// A line under the HUD's buttons telling a new player how to reach them with the mouse (the
-/// cursor is held for looking): shown for the first seconds of play, gone once Tab is used, and
-/// never shown again once a player has used it (in any level, in any later run).
+/// cursor is held for looking): shown for the first seconds of play, gone once the key that frees
+/// the pointer is used, and never shown again once a player has used it (in any level, in any later run).
 /// </summary>
 internal sealed class ButtonsHint : Component
 {
-    public const string Text = "Hold Tab to use the buttons";
+    /// <summary>The line, naming the key the pointer is freed with as bound.</summary>
+    public const string Template = "Hold {" + InputNames.FreeCursor + "} to use the buttons";
     public const float ShowSeconds = 12f;
 
     public GameControll? gc;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Darkroom.Level;
 using Darkroom.Platform;
+using Darkroom.Player;
 
 namespace Darkroom.Scenes;
 
@@ -60,20 +61,29 @@ internal static class LevelHudParts
         UiKit.Button(hud.transform, "EyeButton", "Eyes", TopRight, new Vector2(-440f, -40f), size, "GameControll.SetEnemyEyes", gc.SetEnemyEyes);
         var hint = hud.AddComponent<ButtonsHint>();
         hint.gc = gc;
-        hint.line = UiKit.Label(hud.transform, "ButtonsHint", ButtonsHint.Text, TopRight, new Vector2(-248f, -86f), new Vector2(480f, 30f), 20, UiTextAlignment.MiddleCenter).gameObject;
+        var hintLabel = UiKit.Label(hud.transform, "ButtonsHint", "", TopRight, new Vector2(-248f, -86f), new Vector2(480f, 30f), 20, UiTextAlignment.MiddleCenter);
+        BoundKeyText.Attach(hintLabel, ButtonsHint.Template);
+        hint.line = hintLabel.gameObject;
         hint.line.SetActive(false);
 
         gc.m_TipText = UiKit.Label(canvas, "Tip", "", Bottom, new Vector2(0f, 110f), new Vector2(1000f, 44f), 28, UiTextAlignment.MiddleCenter);
     }
 
+    /// <summary>The keys of the eyes view, as bound.</summary>
+    public const string EyesHint = "{" + ActionNames.EnemyEyes + "} or {" + InputNames.Interact + "} comes back early";
+
+    /// <summary>The keys of the wall cameras' view, as bound; Escape always works through the Exit button.</summary>
+    public const string CamerasHint = "{" + ActionNames.CameraPrevious + "}/{" + ActionNames.CameraNext + "}  camera      {" + InputNames.Interact + "} or Esc  leave";
+
     /// <summary>The HUDs shown instead of the in-game one while looking through an enemy's eyes or a wall camera.</summary>
     public static void BuildViewPanels(Transform canvas, GameControll gc)
     {
         var eyes = UiKit.Stretch(canvas, "EnemyEyesPanel");
-        UiKit.Label(eyes.transform, "Title", "Enemy eyes", Top, new Vector2(0f, -40f), new Vector2(400f, 44f), 30, UiTextAlignment.MiddleCenter);
+        // Below the top banner's 50 units, which the advert draws over whatever lies there.
+        UiKit.Label(eyes.transform, "Title", "Enemy eyes", Top, new Vector2(0f, -80f), new Vector2(400f, 44f), 30, UiTextAlignment.MiddleCenter);
         UiKit.Button(eyes.transform, "BackButton", "Back", Bottom, new Vector2(0f, 50f), new Vector2(160f, 54f), "GameControll.SetEnemyEyes", gc.SetEnemyEyes).isCancel = true;
         // The watch time left: a bar that empties under the title, and the seconds.
-        var track = UiKit.Box(eyes.transform, "WatchTime", Top, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(300f, 10f));
+        var track = UiKit.Box(eyes.transform, "WatchTime", Top, new Vector2(0.5f), new Vector2(0f, -120f), new Vector2(300f, 10f));
         var trackImage = track.AddComponent<UiImage>();
         trackImage.color = new Color(0.05f, 0.05f, 0.05f, 0.8f);
         trackImage.raycastTarget = false;
@@ -83,14 +93,16 @@ internal static class LevelHudParts
         watch.bar = fill.AddComponent<UiImage>();
         watch.bar.color = new Color(0.85f, 0.2f, 0.12f);
         watch.bar.raycastTarget = false;
-        watch.seconds = UiKit.Label(eyes.transform, "WatchTimeLeft", "", Top, new Vector2(0f, -106f), new Vector2(300f, 32f), 22, UiTextAlignment.MiddleCenter);
+        watch.seconds = UiKit.Label(eyes.transform, "WatchTimeLeft", "", Top, new Vector2(0f, -146f), new Vector2(300f, 32f), 22, UiTextAlignment.MiddleCenter);
+        BoundKeyText.Attach(UiKit.Label(eyes.transform, "KeysHint", "", Bottom, new Vector2(0f, 100f), new Vector2(600f, 30f), 20, UiTextAlignment.MiddleCenter), EyesHint);
         gc.enemyEyesControllPanel = eyes;
 
         var cams = UiKit.Stretch(canvas, "VidecamPanel");
-        gc.m_videcamRoomNameText = UiKit.Label(cams.transform, "RoomName", "", Top, new Vector2(0f, -40f), new Vector2(600f, 44f), 30, UiTextAlignment.MiddleCenter);
+        gc.m_videcamRoomNameText = UiKit.Label(cams.transform, "RoomName", "", Top, new Vector2(0f, -80f), new Vector2(600f, 44f), 30, UiTextAlignment.MiddleCenter);
         UiKit.Button(cams.transform, "PreviousButton", "<", Bottom, new Vector2(-180f, 50f), new Vector2(110f, 54f), "GameControll.SetSecurityCamerasChange(0)", () => gc.SetSecurityCamerasChange(0));
         UiKit.Button(cams.transform, "ExitButton", "Exit", Bottom, new Vector2(0f, 50f), new Vector2(160f, 54f), "GameControll.SetSecurityCameras", gc.SetSecurityCameras).isCancel = true;
         UiKit.Button(cams.transform, "NextButton", ">", Bottom, new Vector2(180f, 50f), new Vector2(110f, 54f), "GameControll.SetSecurityCamerasChange(1)", () => gc.SetSecurityCamerasChange(1));
+        BoundKeyText.Attach(UiKit.Label(cams.transform, "KeysHint", "", Bottom, new Vector2(0f, 100f), new Vector2(700f, 30f), 20, UiTextAlignment.MiddleCenter), CamerasHint);
         cams.SetActive(false);
         gc.videcamControllPanel = cams;
     }

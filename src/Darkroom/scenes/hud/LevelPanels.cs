@@ -47,19 +47,12 @@ internal static class LevelPanels
         gc.sensitivitySlider = UiKit.Slider(t, "SensitivitySlider", "Sensitivity", new Vector2(left, 70f), 0f, 10f, false, v => Number(v, "0.0"));
         var brightness = gc.gameObject.AddComponent<BrightnessSetting>();
         brightness.slider = UiKit.Slider(t, "BrightnessSlider", "Brightness", new Vector2(left, 10f), 0.5f, 2f, false, v => Number(v, "0.00"));
-        var fov = UiKit.Slider(t, "FieldOfViewSlider", "Field of view", new Vector2(left, -50f), PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView, true, v => Number(v, "0"));
 
         var settings = gc.gameObject.AddComponent<PlayerSettings>();
-        settings.fieldOfViewSlider = fov;
+        SettingsControls.FieldOfView(t, settings, new Vector2(left, -50f));
         settings.captions = BuildCaptions(canvas, gc);
-        const float right = 330f;
-        UiKit.Toggle(t, "InvertLookYToggle", "Invert look Y", new Vector2(right, 150f), () => settings.invertLookY, settings.SetInvertLookY);
-        UiKit.Toggle(t, "HeadBobToggle", "Head bob", new Vector2(right, 95f), () => settings.headBob, settings.SetHeadBob);
-        UiKit.Toggle(t, "CaptionsToggle", "Captions", new Vector2(right, 40f), () => settings.captionsShown, settings.SetCaptions);
-        UiKit.Toggle(t, "VSyncToggle", "Vsync", new Vector2(right, -15f), () => gc.Game.Window.vsync, settings.SetVSync);
-        UiKit.Toggle(t, "FullscreenToggle", "Fullscreen", new Vector2(right, -70f), () => gc.Game.Window.fullscreen, settings.SetFullscreen);
-        var keys = KeysPanel.Build(canvas);
-        UiKit.Button(t, "KeysButton", "Keys...", Centre, new Vector2(left, -110f), new Vector2(300f, 46f), "KeysPanel.SetActive(true)", () => keys.SetActive(true));
+        SettingsControls.Toggles(t, settings, new Vector2(330f, 150f), 55f);
+        SettingsControls.KeysButton(canvas, t, new Vector2(left, -110f));
 
         var apply = UiKit.Button(t, "ApplyButton", "Apply", Centre, new Vector2(-140f, -190f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
         apply.onClick.AddCall("BrightnessSetting.Apply", brightness.Apply);

@@ -1,6 +1,7 @@
 using Darkroom.Items;
 using Darkroom.Level;
 using Darkroom.Platform;
+using Darkroom.Services;
 
 namespace Darkroom.Scenes.Levels;
 
@@ -87,7 +88,8 @@ public static class LevelControllerSpawns
         gc.m_needPicturesCount = s.Int("pictures_needed", 0);
         gc.m_eyesCount = s.Int("eye_pills", 0);
         gc.m_maxWatchTime = s.Float("max_watch_time", LevelDefaults.MaxWatchTime);
-        gc.m_cutsceneText = s.Text("intro");
+        // "{Crouch}" and the like name the key as bound when the level is built.
+        gc.m_cutsceneText = BoundKeys.Expand(ctx.Game, s.Text("intro"));
         gc.m_printSpeed = s.Float("print_speed", LevelDefaults.PrintSpeed);
         gc.m_TipShowTime = s.Float("tip_time", LevelDefaults.TipTime);
         new LevelSounds().ApplyTo(gc);
