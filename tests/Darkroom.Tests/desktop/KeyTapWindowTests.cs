@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Darkroom.Headless;
+using Darkroom.Platform;
 
 namespace Darkroom.Tests.Desktop;
 
@@ -113,13 +115,16 @@ public sealed class KeyTapWindowTests : IDisposable
                 }
             }
 
-            string replayed = Path.Combine(_dir, "replayed.json");
-            var replay = DesktopProgram.Run(["--level", "first_floor", "--frames", Frames, "--input", record, "--report-state", replayed, "--data-dir", Path.Combine(_dir, "data2")],
-                environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
-            Assert.True(replay.ExitCode == 0, $"the replay ended with {replay.ExitCode}: {replay.Error}");
+            // Played back in the headless host, which replays a script as the window does (see
+            // ReplayInBothHostsTests), without drawing another 720 frames in software.
+            using var host = new HeadlessHost(ReplaySession.FixedStep);
+            host.Boot();
+            host.Game.Random.Seed(ReplaySession.RandomSeed);
+            host.Game.Scenes.LoadSceneNow("first_floor");
+            host.Replay(InputScript.Load(record), int.Parse(Frames, System.Globalization.CultureInfo.InvariantCulture));
 
             string ended = File.ReadAllText(recorded).Trim();
-            Assert.Equal(ended, File.ReadAllText(replayed).Trim());
+            Assert.Equal(ended, Darkroom.Level.GameStateReport.ToJson(host.Game));
             using var state = System.Text.Json.JsonDocument.Parse(ended);
             Assert.Equal("playing", state.RootElement.GetProperty("state").GetString());
             var at = state.RootElement.GetProperty("player").GetProperty("position");
