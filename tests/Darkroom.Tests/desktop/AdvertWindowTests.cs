@@ -73,8 +73,10 @@ public sealed class AdvertWindowTests : IDisposable
         CountPixels(image, x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 110);
 
     /// <summary>The first floor's poster (served first) has a red title and stripe.</summary>
+    // The service hands out its posters in turn, and the banners' and the advert's requests race, so
+    // which poster the pause gets varies: any poster's accent colour (a strong, saturated one) counts.
     private static int Poster(PngImage image, double x0, double x1, double y0, double y1) =>
-        CountPixels(image, x0, x1, y0, y1, (r, g, b) => r > 150 && g < 110 && b < 110);
+        CountPixels(image, x0, x1, y0, y1, (r, g, b) => Math.Max(r, Math.Max(g, b)) > 150 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 80);
 
     private static int Bright(PngImage image, double x0, double x1, double y0, double y1) =>
         CountPixels(image, x0, x1, y0, y1, (r, g, b) => ((r * 299) + (g * 587) + (b * 114)) / 1000 >= 120);
