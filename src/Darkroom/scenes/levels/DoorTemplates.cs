@@ -20,6 +20,9 @@ internal static class DoorTemplates
     /// <paramref name="template"/>) and returns the leaf, which carries the door and is what the
     /// player's ray hits.
     /// </summary>
+    /// <summary>How far into the doorway an open plain door's leaf still reaches, in metres.</summary>
+    public const float PlainDoorGrip = 0.3f;
+
     public static GameObject Build(Game game, string name, DoorGeometry g, DoorSetup setup, bool template)
     {
         float cs = g.CellSize;
@@ -65,6 +68,9 @@ internal static class DoorTemplates
         }
         else
         {
+            // A door opened by hand stops with a grip of its leaf left in the doorway: slid all the way
+            // into the wall, nothing of it could be aimed at, and it could never be shut again.
+            slide = g.Along * (cs - PlainDoorGrip);
             clips.AddClip(Slide(DoorSpawns.OpenClip, Vector3.Zero, slide, DoorSpawns.DoorSeconds));
             clips.AddClip(Slide(DoorSpawns.CloseClip, slide, Vector3.Zero, DoorSpawns.DoorSeconds));
             var door = leaf.AddComponent<Door>();
