@@ -59,6 +59,10 @@ internal sealed class DesktopHost
             // first frame of the scene: made before the scene loads.
             using var session = StartSession(live, out bool sessionFailed);
             exitCode = sessionFailed ? CommandLine.UsageError : Open(sceneName) ? Loop(device, audio.Stream, session) : 1;
+            if (audio.Stream != null)
+            {
+                _game.Log.Info(audio.Stream.Summary());
+            }
             if (exitCode == 0 && _options.ReportState != null)
             {
                 StateReport.Write(_game, _options.ReportState);
@@ -93,7 +97,7 @@ internal sealed class DesktopHost
         {
             return ReplaySession.Record(_game, live, _options.RecordFile, _options.Seed ?? ReplaySession.RandomSeed);
         }
-        catch (InputScriptException e)
+        catch (FileLineException e)
         {
             Console.Error.WriteLine($"darkroom: {e.Message}");
             failed = true;

@@ -1,5 +1,6 @@
 using Darkroom.Platform;
 using Darkroom.Scenes;
+using Darkroom.Scenes.Checks;
 using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Desktop;
@@ -10,15 +11,8 @@ internal static class DesktopScenes
     /// <summary>The start loading screen, which opens the main menu.</summary>
     public const string DefaultSceneName = FrontendScenes.StartSceneName;
 
-    /// <summary>The game's scenes, every level file beside the program, and the window's own check scenes.</summary>
-    public static void RegisterAll(Game game)
-    {
-        GameBoot.RegisterScenes(game);
-        game.Scenes.Register(DemoRoom.Name, DemoRoom.Build);
-        game.Scenes.Register(AxisCheckScene.Name, AxisCheckScene.Build);
-        game.Scenes.Register(PostCheckScene.Name, PostCheckScene.Build);
-        game.Scenes.Register(BenchHall.Name, BenchHall.Build);
-    }
+    /// <summary>The game's scenes and every level file beside the program.</summary>
+    public static void RegisterAll(Game game) => GameBoot.RegisterScenes(game);
 
     /// <summary>
     /// The scene for --level (a scene or level name, or a path to a level file), or the default;
@@ -52,8 +46,7 @@ internal static class DesktopScenes
             error = "";
             return true;
         }
-        // The window's own check scenes open by name too, but a player looking for a level is not told of them.
-        return LevelCatalog.TryResolve(game, requested, out scene, out error,
-            static name => name is not (AxisCheckScene.Name or PostCheckScene.Name or BenchHall.Name));
+        // The check scenes open by name too, but a player looking for a level is not told of them.
+        return LevelCatalog.TryResolve(game, requested, out scene, out error, static name => !CheckScenes.IsCheck(name));
     }
 }

@@ -26,7 +26,7 @@ if (options.InputFile != null)
     {
         replay = InputScript.Load(options.InputFile);
     }
-    catch (InputScriptException e)
+    catch (FileLineException e)
     {
         Console.Error.WriteLine($"darkroom: {e.Message}");
         return CommandLine.UsageError;

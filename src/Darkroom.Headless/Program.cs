@@ -25,7 +25,7 @@ public static class Program
         {
             result = AutoplayRunner.Play(options.Level, options.Seed, options.Enemies, options.ContentDir, options.Record);
         }
-        catch (InputScriptException e)
+        catch (FileLineException e)
         {
             error.WriteLine(e.Message);
             return 2;

@@ -135,13 +135,13 @@ public sealed class EnemiesBench : IBenchCase
     {
         var floors = new List<NavBox>();
         var obstacles = new List<NavBox>();
-        Box(g, new Vector3(0f, -0.1f, 0f), new Vector3(size, 0.2f, size), floors);
-        Box(g, new Vector3(0f, 3.1f, 0f), new Vector3(size, 0.2f, size), null);
+        SolidBox.Build(g, "Box", new Vector3(0f, -0.1f, 0f), new Vector3(size, 0.2f, size), navigation: floors);
+        SolidBox.Build(g, "Box", new Vector3(0f, 3.1f, 0f), new Vector3(size, 0.2f, size));
         float half = size / 2f;
         for (int s = -1; s <= 1; s += 2)
         {
-            Box(g, new Vector3(s * (half + 0.1f), 1.5f, 0f), new Vector3(0.2f, 3f, size), obstacles);
-            Box(g, new Vector3(0f, 1.5f, s * (half + 0.1f)), new Vector3(size, 3f, 0.2f), obstacles);
+            SolidBox.Build(g, "Box", new Vector3(s * (half + 0.1f), 1.5f, 0f), new Vector3(0.2f, 3f, size), navigation: obstacles);
+            SolidBox.Build(g, "Box", new Vector3(0f, 1.5f, s * (half + 0.1f)), new Vector3(size, 3f, 0.2f), navigation: obstacles);
         }
         for (float x = -half + PillarSpacing; x < half - 1f; x += PillarSpacing)
         {
@@ -149,7 +149,7 @@ public sealed class EnemiesBench : IBenchCase
             {
                 if (MathF.Abs(x) + MathF.Abs(z) > 1f)
                 {
-                    Box(g, new Vector3(x, 1.5f, z), new Vector3(1f, 3f, 1f), obstacles);
+                    SolidBox.Build(g, "Box", new Vector3(x, 1.5f, z), new Vector3(1f, 3f, 1f), navigation: obstacles);
                 }
             }
         }
@@ -201,13 +201,5 @@ public sealed class EnemiesBench : IBenchCase
         }
         g.Destroy(template);
         return player;
-    }
-
-    private static void Box(Game g, Vector3 center, Vector3 size, List<NavBox>? into)
-    {
-        var o = new GameObject(g, "Box");
-        o.transform.position = center;
-        o.AddComponent<BoxCollider>().size = size;
-        into?.Add(NavBox.FromCenter(center, size));
     }
 }

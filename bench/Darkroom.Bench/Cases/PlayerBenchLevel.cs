@@ -1,5 +1,6 @@
 using System.Numerics;
 using Darkroom.Platform;
+using Darkroom.Scenes;
 
 namespace Darkroom.Bench.Cases;
 
@@ -77,10 +78,7 @@ internal static class PlayerBenchLevel
 
     private static void Box(Game game, Vector3 center, Vector3 size, float yaw, int layer, ref int made)
     {
-        var o = new GameObject(game, "box" + made) { layer = layer };
-        o.transform.position = center;
-        o.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
-        o.AddComponent<BoxCollider>().size = size;
+        SolidBox.Build(game, "box" + made, center, size, layer, yawDegrees: yaw);
         made++;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Darkroom.Headless;
 using Darkroom.Platform;
+using Darkroom.Scenes;
 
 namespace Darkroom.Bench.Cases;
 
@@ -132,7 +133,7 @@ public sealed class PresentationBench : IBenchCase
             }
         }
 
-        var hum = SoundSynth.Breathing("hum", 2f);
+        var hum = SoundRecipes.Breathing("hum", 2f);
         for (int v = 0; v < voices; v++)
         {
             var source = g.CreateObject($"speaker{v}").AddComponent<AudioSource>();

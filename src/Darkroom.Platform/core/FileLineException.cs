@@ -3,9 +3,10 @@ namespace Darkroom.Platform;
 /// <summary>
 /// A data file that cannot be used (a level file, an input script), with the one reason why. The
 /// message is ready to print and reads "name:12: reason", or "name: reason" when no single line is
-/// to blame, so that whoever wrote the file can jump straight to the line.
+/// to blame (a file that is too large, not a regular file, or cannot be read or written), so that
+/// whoever wrote the file can jump straight to the line. Hosts print it and exit with 2.
 /// </summary>
-public class FileLineException : Exception
+public sealed class FileLineException : Exception
 {
     public FileLineException(string fileName, int line, string reason)
         : base(line > 0 ? $"{fileName}:{line}: {reason}" : $"{fileName}: {reason}")

@@ -58,7 +58,7 @@ public sealed class InputRecorder : IInputDevice, IDisposable
     /// <summary>The recorder's frame now: 0 before the first step, then 1, 2, ...</summary>
     public int Frame => _time.frameCount - _startFrame;
 
-    /// <summary>Records to a new file (replacing an old one); a file that cannot be made is an <see cref="InputScriptException"/>.</summary>
+    /// <summary>Records to a new file (replacing an old one); a file that cannot be made is an <see cref="FileLineException"/>.</summary>
     public static InputRecorder ToFile(string path, IInputDevice live, Game game)
     {
         StreamWriter writer;
@@ -68,7 +68,7 @@ public sealed class InputRecorder : IInputDevice, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new InputScriptException(path, $"cannot be written ({e.Message})", e);
+            throw new FileLineException(path, $"cannot be written ({e.Message})", e);
         }
         return new InputRecorder(live, game, writer, ownsWriter: true);
     }

@@ -56,7 +56,7 @@ public sealed class InputScript
     /// <summary>Reads a script; <paramref name="fileName"/> names it in the messages of malformed lines.</summary>
     public static InputScript Parse(string text, string fileName = "input") => new(InputScriptParser.Parse(text, fileName));
 
-    /// <summary>Reads a script file; a missing or unreadable file is an <see cref="InputScriptException"/> too.</summary>
+    /// <summary>Reads a script file; a missing or unreadable file is an <see cref="FileLineException"/> too.</summary>
     /// <summary>Far above a long recording (an hour of busy input is a few megabytes).</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
@@ -67,11 +67,11 @@ public sealed class InputScript
         if (kind is FileKind.Type.Folder or FileKind.Type.Fifo or FileKind.Type.Device or FileKind.Type.Socket)
         {
             // Reading a pipe or a device would wait for ever, or never end.
-            throw new InputScriptException(path, 0, $"is {FileKind.Describe(kind)}, not an input script");
+            throw new FileLineException(path, 0, $"is {FileKind.Describe(kind)}, not an input script");
         }
         if (kind == FileKind.Type.Regular && new FileInfo(path).Length > MaxFileBytes)
         {
-            throw new InputScriptException(path, 0, $"is {new FileInfo(path).Length} bytes; an input script can be at most {MaxFileBytes / (1024 * 1024)} MB");
+            throw new FileLineException(path, 0, $"is {new FileInfo(path).Length} bytes; an input script can be at most {MaxFileBytes / (1024 * 1024)} MB");
         }
         try
         {
@@ -79,7 +79,7 @@ public sealed class InputScript
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new InputScriptException(path, $"cannot be read ({e.Message})", e);
+            throw new FileLineException(path, $"cannot be read ({e.Message})", e);
         }
         return Parse(text, path);
     }

@@ -30,7 +30,7 @@ internal static class InputScriptParser
             string? reason = TryParseLine(words, lastFrame, out var e);
             if (reason != null)
             {
-                throw new InputScriptException(fileName, i + 1, reason);
+                throw new FileLineException(fileName, i + 1, reason);
             }
             lastFrame = e.Frame;
             events.Add(e);

@@ -52,7 +52,7 @@ public sealed class ReplaySession : IDisposable
         return new ReplaySession(game, replay, replay, null, seed);
     }
 
-    /// <summary>Plays the script file at <paramref name="path"/>; a bad file is an <see cref="InputScriptException"/>.</summary>
+    /// <summary>Plays the script file at <paramref name="path"/>; a bad file is an <see cref="FileLineException"/>.</summary>
     public static ReplaySession Play(Game game, string path, int seed = RandomSeed) => Play(game, InputScript.Load(path), seed);
 
     /// <summary>Seeds the random and records <paramref name="live"/> to a file while the game reads it.</summary>

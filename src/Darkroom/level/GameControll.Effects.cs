@@ -1,19 +1,11 @@
 using Darkroom.Platform;
+using Effect = Darkroom.Items.PicturePaper.effectType;
 
 namespace Darkroom.Level;
 
 public sealed partial class GameControll
 {
-    // Picture effect kinds, as carried by picture papers.
-    private const int EffectNull = 0;
-    private const int EffectEnemyCall = 1;
-    private const int EffectEnemyAlwaysSeePlayer = 2;
-    private const int EffectUnlimitedStamina = 3;
-    private const int EffectAddEyePills = 4;
-    private const int EffectRandom = 5;
-    private const int EffectRandomBad = 6;
-
-    /// <summary>The picture effect in force; after a random picture, the kind actually drawn.</summary>
+    /// <summary>The picture effect in force, an <see cref="Effect"/> value; after a random picture, the kind actually drawn.</summary>
     public int m_currentEffect;
 
     public int m_eyesCount;
@@ -24,56 +16,56 @@ public sealed partial class GameControll
     /// <summary>Ends the effect in force, then starts the read picture's one.</summary>
     public void SetEffect(int effectType)
     {
-        if (m_currentEffect != EffectNull)
+        if (m_currentEffect != (int)Effect.Null)
         {
             DisableCurrentEffect(m_currentEffect);
         }
         m_currentEffect = effectType;
         switch (effectType)
         {
-            case EffectEnemyCall:
+            case (int)Effect.EnemyCall:
                 CallEnemies();
                 break;
-            case EffectEnemyAlwaysSeePlayer:
+            case (int)Effect.EnemyAlwaysSeePlayer:
                 SetAlwaysSeePlayer();
                 break;
-            case EffectUnlimitedStamina:
+            case (int)Effect.UnlimitedStamina:
                 player?.m_unlimitedStamina = true;
                 break;
-            case EffectAddEyePills:
+            case (int)Effect.AddEyePills:
                 AddEyePills(1);
                 break;
-            case EffectRandom:
+            case (int)Effect.Random:
                 switch (GameRandom.Range(0, 4))
                 {
                     case 0:
                         AddEyePills(1);
-                        m_currentEffect = EffectAddEyePills;
+                        m_currentEffect = (int)Effect.AddEyePills;
                         break;
                     case 1:
                         SetAlwaysSeePlayer();
-                        m_currentEffect = EffectEnemyAlwaysSeePlayer;
+                        m_currentEffect = (int)Effect.EnemyAlwaysSeePlayer;
                         break;
                     case 2:
                         CallEnemies();
-                        m_currentEffect = EffectEnemyCall;
+                        m_currentEffect = (int)Effect.EnemyCall;
                         break;
                     default:
                         player?.m_unlimitedStamina = true;
-                        m_currentEffect = EffectUnlimitedStamina;
+                        m_currentEffect = (int)Effect.UnlimitedStamina;
                         break;
                 }
                 break;
-            case EffectRandomBad:
+            case (int)Effect.RandomBad:
                 if (GameRandom.Range(0, 2) == 0)
                 {
                     SetAlwaysSeePlayer();
-                    m_currentEffect = EffectEnemyAlwaysSeePlayer;
+                    m_currentEffect = (int)Effect.EnemyAlwaysSeePlayer;
                 }
                 else
                 {
                     CallEnemies();
-                    m_currentEffect = EffectEnemyCall;
+                    m_currentEffect = (int)Effect.EnemyCall;
                 }
                 break;
             default:
@@ -90,11 +82,11 @@ public sealed partial class GameControll
 
     private void DisableCurrentEffect(int effectType)
     {
-        if (effectType == EffectUnlimitedStamina)
+        if (effectType == (int)Effect.UnlimitedStamina)
         {
             player?.m_unlimitedStamina = false;
         }
-        else if (effectType == EffectEnemyAlwaysSeePlayer)
+        else if (effectType == (int)Effect.EnemyAlwaysSeePlayer)
         {
             for (int i = 0; i < enemy.Count; i++)
             {

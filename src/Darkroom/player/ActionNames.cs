@@ -24,6 +24,10 @@ public static class ActionNames
     /// <summary>Asks for the next hint where a scene gives hints (the training's hint button).</summary>
     public const string Hint = "Hint";
 
+    /// <summary>Held: the gallery's camera comes nearer or goes back (the wheel's work for keys and pads).</summary>
+    public const string ZoomIn = "ZoomIn";
+    public const string ZoomOut = "ZoomOut";
+
     /// <summary>The number keys 1 to 9: "Slot 1" to "Slot 9", picking the item in that place of the row.</summary>
     public static readonly string[] Slots = { "Slot 1", "Slot 2", "Slot 3", "Slot 4", "Slot 5", "Slot 6", "Slot 7", "Slot 8", "Slot 9" };
 }

@@ -49,6 +49,11 @@ public sealed class PreviewViewer : Component, IDragHandler
     /// <summary>Degrees of orbit per second per unit of the look axes (a pad's right stick).</summary>
     public float m_stickOrbitSpeed = 4f;
 
+    /// <summary>Named buttons that, held, zoom in and out (empty: none), and how fast in wheel notches per second.</summary>
+    public string m_zoomInButton = "";
+    public string m_zoomOutButton = "";
+    public float m_buttonZoomRate = 6f;
+
     private int m_current;
     private GameObject? m_shown;
     private float m_lastHorizontal;
@@ -88,8 +93,15 @@ public sealed class PreviewViewer : Component, IDragHandler
         {
             Zoom(-wheel);
         }
+        float held = (Held(m_zoomOutButton) ? 1f : 0f) - (Held(m_zoomInButton) ? 1f : 0f);
+        if (held != 0f)
+        {
+            Zoom(held * m_buttonZoomRate * Game.Time.unscaledDeltaTime);
+        }
         PlaceCamera();
     }
+
+    private bool Held(string button) => button.Length > 0 && Game.Input.GetButton(button);
 
     public void NextEffect() => Show(m_current + 1);
 

@@ -29,6 +29,8 @@ public static class DefaultBindings
         new(InputNames.Submit, [KeyCode.ENTER, KeyCode.KP_ENTER], [], [GamepadButton.RIGHT_FACE_DOWN]),
         new(InputNames.Cancel, [KeyCode.ESCAPE], [], [GamepadButton.RIGHT_FACE_RIGHT]),
         new(ActionNames.Hint, [KeyCode.H], [], [GamepadButton.MIDDLE_LEFT]),
+        new(ActionNames.ZoomIn, [KeyCode.EQUAL, KeyCode.KP_ADD], [], [GamepadButton.RIGHT_TRIGGER_1]),
+        new(ActionNames.ZoomOut, [KeyCode.MINUS, KeyCode.KP_SUBTRACT], [], [GamepadButton.LEFT_TRIGGER_1]),
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
         new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
         new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),

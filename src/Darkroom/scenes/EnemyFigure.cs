@@ -100,10 +100,10 @@ public static class EnemyFigure
         e.m_enemyHeadCamera = parts.HeadCamera;
         for (int i = 0; i < 4; i++)
         {
-            e.footSteps.Add(SoundSynth.Footstep($"{name} step {i}", i + 4));
+            e.footSteps.Add(SoundRecipes.Footstep($"{name} step {i}", i + 4));
         }
-        e.catchSound = SoundSynth.Sting($"{name} catch");
-        e.killSound = SoundSynth.DoorCreak($"{name} kill", 1.3f, 11);
+        e.catchSound = SoundRecipes.Sting($"{name} catch");
+        e.killSound = SoundRecipes.DoorCreak($"{name} kill", 1.3f, 11);
         e.wayPointWaitTime = 4f;
         e.m_radiusToFindInteractObjects = 6f;
         e.m_enemyHandsObjects.Add(parts.HandProp);

@@ -28,7 +28,7 @@ public static class GameBoot
     }
 
     /// <summary>Registers the game's scenes and the level files of <paramref name="contentDir"/> (once per game); returns the malformed files.</summary>
-    public static IReadOnlyList<LevelFileException> RegisterScenes(Game game, string? contentDir = null)
+    public static IReadOnlyList<FileLineException> RegisterScenes(Game game, string? contentDir = null)
     {
         var state = game.Service(static _ => new BootState());
         if (state.Faults != null)
@@ -66,7 +66,7 @@ public static class GameBoot
 
     private sealed class BootState
     {
-        public IReadOnlyList<LevelFileException>? Faults;
+        public IReadOnlyList<FileLineException>? Faults;
 
         public bool Prepared;
     }

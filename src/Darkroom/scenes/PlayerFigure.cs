@@ -55,14 +55,14 @@ public static class PlayerFigure
         p.cameraHitAnimName = "CameraHit";
         for (int i = 0; i < 4; i++)
         {
-            p.footSteps.Add(SoundSynth.Footstep("player-step-" + i, i));
+            p.footSteps.Add(SoundRecipes.Footstep("player-step-" + i, i));
         }
-        p.dyingSound = SoundSynth.Sting("player-dying");
+        p.dyingSound = SoundRecipes.Sting("player-dying");
 
         BuildEyes(game, o.transform, p);
         p.m_TPS_Player = BuildBody(game, o.transform);
         var breath = new GameObject(game, "Breath", o.transform).AddComponent<AudioSource>();
-        breath.clip = SoundSynth.Breathing("player-breath");
+        breath.clip = SoundRecipes.Breathing("player-breath");
         breath.loop = true;
         breath.volume = 0f;
         breath.playOnAwake = true;

@@ -1,4 +1,5 @@
 using Darkroom.Platform;
+using Darkroom.Scenes.Checks;
 
 namespace Darkroom.Scenes;
 
@@ -13,5 +14,7 @@ public static class SceneCatalog
         game.Scenes.Register(FrontendScenes.MainMenuSceneName, MainMenuScene.Build);
         game.Scenes.Register(FrontendScenes.TrainingSceneName, TrainingScene.Build);
         game.Scenes.Register(FrontendScenes.GallerySceneName, GalleryScene.Build);
+        game.Scenes.Register(DemoRoom.Name, DemoRoom.Build);
+        CheckScenes.RegisterAll(game);
     }
 }

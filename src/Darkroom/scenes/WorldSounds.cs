@@ -1,11 +1,12 @@
 using Darkroom.Platform;
+using static Darkroom.Platform.SoundSynth;
 
 namespace Darkroom.Scenes;
 
 /// <summary>The sounds of the building's scripted objects, synthesised at start-up like the others.</summary>
 public static class WorldSounds
 {
-    private const int Rate = SoundSynth.SampleRate;
+    private const int Rate = SampleRate;
 
     /// <summary>Glass or tin striking the floor: a few bright rings over a burst of noise.</summary>
     public static AudioClip Clatter(string name, int seed = 3)
@@ -60,33 +61,5 @@ public static class WorldSounds
             s[i] = Noise(seed, i) * env * fade;
         }
         return Finish(name, s, 0.6f);
-    }
-
-    private static float Noise(int seed, int index)
-    {
-        uint h = ((uint)index * 0x9E3779B1u) ^ ((uint)seed * 0x85EBCA77u);
-        h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        h *= 0x297A2D39u;
-        h ^= h >> 15;
-        return (h / (float)uint.MaxValue * 2f) - 1f;
-    }
-
-    private static AudioClip Finish(string name, float[] s, float peak)
-    {
-        float max = 0f;
-        foreach (float x in s)
-        {
-            max = Math.Max(max, MathF.Abs(x));
-        }
-        if (max > 0f)
-        {
-            for (int i = 0; i < s.Length; i++)
-            {
-                s[i] *= peak / max;
-            }
-        }
-        return new AudioClip(name, s, Rate);
     }
 }

@@ -52,7 +52,8 @@ public sealed class CatchReplayWindowTests : IDisposable
         string png = Path.Combine(_dir, "caught.png");
         var run = DesktopProgram.Run(["--level", "first_floor", "--frames", (reached + 60).ToString(CultureInfo.InvariantCulture), "--input", script,
             "--report-state", report, "--screenshot", png, "--data-dir", Path.Combine(_dir, "data"),
-            "--frame-stats"]); // uncapped: the script runs at its fixed step whatever the frame rate
+            "--frame-stats"], // uncapped: the script runs at its fixed step whatever the frame rate
+            timeoutSeconds: 300); // some 1900 frames: a loaded machine draws them at 15 a second
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         using var state = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal("caught", state.RootElement.GetProperty("state").GetString());
@@ -69,9 +70,7 @@ public sealed class CatchReplayWindowTests : IDisposable
     private static (int Seen, int Reached, int Caught) Headless()
     {
         using var host = new HeadlessHost(ReplaySession.FixedStep);
-        SaveStore.Of(host.Game).UseMemory();
-        SceneCatalog.RegisterAll(host.Game);
-        LevelCatalog.RegisterAll(host.Game);
+        host.Boot();
         host.Game.Random.Seed(ReplaySession.RandomSeed);
         host.Game.Scenes.LoadSceneNow("first_floor");
         int seen = -1, reached = -1, caught = -1;

@@ -7,12 +7,24 @@ internal static class DesktopProgram
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    private static readonly SemaphoreSlim s_turn = new(1, 1);
+    /// <summary>
+    /// How many windows may be open at once: DARKROOM_WINDOW_TESTS, else <see cref="DefaultWindows"/>.
+    /// </summary>
+    public static readonly int Windows = WindowsFrom(Environment.GetEnvironmentVariable("DARKROOM_WINDOW_TESTS"));
+
+    // Measured on the 15-core machine with the suite beside other work: see README (Tests).
+    private const int DefaultWindows = 2;
+
+    private static readonly SemaphoreSlim s_turn = new(Windows, Windows);
+
+    internal static int WindowsFrom(string? setting) =>
+        int.TryParse(setting, out int n) && n >= 1 ? Math.Min(n, 8) : DefaultWindows;
 
     /// <summary>
-    /// Waits until no other test runs the program, and holds the turn until disposed. Test classes
-    /// run side by side, but several windows drawing with software GL at once on a busy machine
-    /// miss their frame budgets and key timings; headless tests still run beside the one window.
+    /// Waits until fewer than <see cref="Windows"/> other tests run the program, and holds the turn
+    /// until disposed. Test classes run side by side, but many windows drawing with software GL at
+    /// once on a busy machine miss their frame budgets and key timings; headless tests still run
+    /// beside the windows.
     /// </summary>
     public static IDisposable TakeTurn()
     {
@@ -78,9 +90,11 @@ internal static class DesktopProgram
     private static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>Runs the program; <paramref name="environment"/> sets (or, with null, removes) variables of its environment.</summary>
-    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="opensWindow">False for a run that stops before it opens a window (a dead display in <paramref name="environment"/>): it needs no turn.</param>
+    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null, bool opensWindow = true)
     {
-        using var turn = TakeTurn();
+        // Without a display the program stops before it opens a window: nothing to take turns for.
+        using var turn = withoutDisplay || !opensWindow ? null : TakeTurn();
         var psi = StartInfo(args);
         if (withoutDisplay)
         {

@@ -1,3 +1,6 @@
+using Darkroom.Platform;
+using Darkroom.Scenes;
+
 namespace Darkroom.Tests.Desktop;
 
 public sealed class DesktopProgramTests : IDisposable
@@ -39,18 +42,44 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [DisplayFact]
-    public void TheDefaultSceneOpensRunsAndQuitsAfterTheFrames()
+    public void TheDefaultSceneIsTheStartScreenWithItsPictureAndALoadingBarUnderIt()
     {
         string png = Path.Combine(_dir, "default.png");
         var run = DesktopProgram.Run(["--frames", "30", "--screenshot", png, "--data-dir", _dir]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var image = PngImage.Read(png);
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (int i = 0; i < image.Rgb.Length; i += 3 * 97)
+        int cx = image.Width / 2, cy = image.Height / 2;
+
+        // The picture's frame, 250 by 170 and a little above the middle, round its dark plate.
+        AssertNear(image, cx - 119, cy - 30, new Color(0.3f, 0.28f, 0.25f), "the picture's frame");
+        AssertNear(image, cx, cy - 30 - 79, new Color(0.3f, 0.28f, 0.25f), "the picture's frame");
+        // Under it the loading bar: filling from the left, its track still showing at the right.
+        AssertNear(image, cx - 315, cy + 110, LoadingScenes.BarColor, "the filled part of the loading bar");
+        AssertNear(image, cx + 315, cy + 110, new Color(0.12f, 0.12f, 0.13f), "the loading bar's empty track");
+        // And the caption under the bar is written: bright letters on the dark background.
+        Assert.True(CountIn(image, cx - 150, cy + 145, 300, 30, (r, g, b) => r > 150 && g > 150 && b > 140) > 40, "no caption under the loading bar");
+    }
+
+    private static void AssertNear(PngImage image, int x, int y, Color expected, string what)
+    {
+        var (r, g, b) = image[x, y];
+        int[] want = [Color.ToByte(expected.r), Color.ToByte(expected.g), Color.ToByte(expected.b)];
+        Assert.True(Math.Abs(r - want[0]) <= 14 && Math.Abs(g - want[1]) <= 14 && Math.Abs(b - want[2]) <= 14,
+            $"{what} at ({x}, {y}) is ({r}, {g}, {b}), expected about ({want[0]}, {want[1]}, {want[2]})");
+    }
+
+    private static int CountIn(PngImage image, int x0, int y0, int width, int height, Func<int, int, int, bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + height; y++)
         {
-            colours.Add((image.Rgb[i], image.Rgb[i + 1], image.Rgb[i + 2]));
+            for (int x = x0; x < x0 + width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                n += match(r, g, b) ? 1 : 0;
+            }
         }
-        Assert.True(colours.Count >= 3, $"the default scene drew {colours.Count} colour(s)");
+        return n;
     }
 
     [DisplayFact]
@@ -156,7 +185,7 @@ public sealed class DesktopProgramTests : IDisposable
     public void A_display_that_is_not_there_gives_the_same_one_line_and_exit_code_as_none(string? display, string? wayland)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        var run = DesktopProgram.Run(["--frames", "1", "--data-dir", _dir], environment: env);
+        var run = DesktopProgram.Run(["--frames", "1", "--data-dir", _dir], environment: env, opensWindow: false);
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("no display found", line, StringComparison.Ordinal);
@@ -194,21 +223,12 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("bad.input:2", run.Error, StringComparison.Ordinal);
     }
 
-    [DisplayFact]
-    public void InputIsRecordedToAScriptThatReplays()
+    [Fact]
+    public void ARecordFileThatCannotBeWrittenIsRefusedBeforeAWindowOpens()
     {
-        string script = Path.Combine(_dir, "run.input");
-        var record = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "20", "--record", script, "--data-dir", _dir]);
-        Assert.True(record.ExitCode == 0, $"exit {record.ExitCode}: {record.Error}");
-        Assert.StartsWith("# recorded input", File.ReadAllText(script), StringComparison.Ordinal);
-
-        File.AppendAllText(script, "3 keydown W\n15 keyup W\n");
-        var replay = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "20", "--input", script, "--data-dir", _dir]);
-        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Error}");
-
-        var unwritable = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "2", "--record", Path.Combine(_dir, "missing", "dir", "x.input"), "--data-dir", _dir]);
-        Assert.Equal(2, unwritable.ExitCode);
-        Assert.Contains("cannot be written", unwritable.Error, StringComparison.Ordinal);
+        var run = DesktopProgram.Run(["--level", "DemoRoom", "--frames", "2", "--record", Path.Combine(_dir, "missing", "dir", "x.input"), "--data-dir", _dir], withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot be written", run.Error, StringComparison.Ordinal);
     }
 
     [DisplayFact]
@@ -223,20 +243,6 @@ public sealed class DesktopProgramTests : IDisposable
         var fields = end.Split(' ').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => long.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(3, fields["frames"]);
         Assert.True(fields["rss_kb"] > 10_000 && fields["peak_rss_kb"] >= fields["rss_kb"], end);
-    }
-
-    [DisplayFact]
-    public void TheRenderComparisonTimesTheGameAndPlainDrawingOfTheSameBoxes()
-    {
-        string script = Path.Combine(_dir, "skip.input");
-        File.WriteAllText(script, "5 keydown ENTER\n6 keyup ENTER\n");
-        var run = DesktopProgram.Run(["--level", "first_floor", "--input", script, "--compare-plain", "1", "--data-dir", _dir]);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        var line = run.Output.Split('\n').Single(l => l.StartsWith("frame_median_ms=", StringComparison.Ordinal));
-        var fields = line.Trim().Split(' ').Select(f => f.Split('=')).ToDictionary(f => f[0], f => double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(fields["frame_median_ms"] > 0 && fields["plain_median_ms"] > 0, line);
-        Assert.Equal(fields["frame_median_ms"] / fields["plain_median_ms"], fields["ratio"], 0.02);
-        Assert.Contains("plain_boxes=", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]

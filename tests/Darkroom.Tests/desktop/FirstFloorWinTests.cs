@@ -7,8 +7,11 @@ using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Tests.Desktop;
 
-/// <summary>The first floor won in the real window: every picture, the fuse, the key, the exit.</summary>
-[Collection(LongWindowRuns.Name)]
+/// <summary>
+/// The first floor won in the real window: every picture, the fuse, the key, the exit. The longest
+/// window run (some two minutes); it takes its turn beside the others rather than alone at the end,
+/// which would add its whole length to the suite's.
+/// </summary>
 public sealed class FirstFloorWinTests : IDisposable
 {
     // Easy, and no enemy: the first floor has no mode 9, so nobody hunts. (A picture can call the
@@ -24,12 +27,10 @@ public sealed class FirstFloorWinTests : IDisposable
     private static (string Script, int Frames, List<string> Log) Record()
     {
         using var host = new HeadlessHost(ReplaySession.FixedStep);
+        host.Boot();
         var store = SaveStore.Of(host.Game);
-        store.UseMemory();
         store.writeInt(SaveKeys.EnemyMode, EnemyMode);
         store.writeInt(SaveKeys.GameDifficulty, Difficulty);
-        SceneCatalog.RegisterAll(host.Game);
-        LevelCatalog.RegisterAll(host.Game);
         var device = new ScriptedInputDevice();
         var writer = new StringWriter(CultureInfo.InvariantCulture);
         FirstFloorPilot pilot;

@@ -41,9 +41,7 @@ public sealed class ReplayInBothHostsTests : IDisposable
         string window = File.ReadAllLines(report)[0].Trim();
 
         using var host = new HeadlessHost(ReplaySession.FixedStep);
-        SaveStore.Of(host.Game).UseMemory();
-        SceneCatalog.RegisterAll(host.Game);
-        LevelCatalog.RegisterAll(host.Game);
+        host.Boot();
         host.Game.Random.Seed(ReplaySession.RandomSeed);
         host.Game.Scenes.LoadSceneNow("first_floor");
         host.Replay(InputScript.Parse(Walk, "walk.txt"), Frames);

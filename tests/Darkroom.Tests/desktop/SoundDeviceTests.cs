@@ -9,10 +9,19 @@ public sealed class SoundDeviceTests : IDisposable
     [SoundDeviceFact]
     public void WithASoundCardTheGameOpensItAndFeedsItWhilePlaying()
     {
-        var run = DesktopProgram.Run(["--level", "TestRoom", "--frames", "60", "--data-dir", _dir]);
+        // Two seconds of the test room's intro, which types its text with a click per letter.
+        var run = DesktopProgram.Run(["--level", "TestRoom", "--frames", "120", "--data-dir", _dir]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         Assert.Contains("A sound device is open", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", run.Output, StringComparison.Ordinal);
+        // What the card was handed: the mix itself, loud enough to hear, not only padding silence.
+        var line = run.Output.Split('\n').Single(l => l.Contains("Sound handed to the device: ", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"\(([0-9]+\.[0-9]+) s\), peak ([0-9]+\.[0-9]+)");
+        Assert.True(m.Success, line);
+        double seconds = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double peak = double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(seconds >= 0.5, $"only {seconds} s of the game's sound reached the card: {line}");
+        Assert.True(peak >= 0.02, $"what reached the card was silent: {line}");
     }
 
     [DisplayFact]

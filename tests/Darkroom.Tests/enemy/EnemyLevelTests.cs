@@ -112,10 +112,10 @@ public class EnemyLevelTests
         {
             var floors = new List<NavBox>();
             var obstacles = new List<NavBox>();
-            Solid(g, new Vector3(0f, -0.1f, 0f), new Vector3(30f, 0.2f, 40f), floors);
+            SolidBox.Build(g, "Solid", new Vector3(0f, -0.1f, 0f), new Vector3(30f, 0.2f, 40f), navigation: floors);
             if (wall)
             {
-                Solid(g, new Vector3(0f, 1.5f, 8f), new Vector3(30f, 3f, 0.4f), obstacles);
+                SolidBox.Build(g, "Solid", new Vector3(0f, 1.5f, 8f), new Vector3(30f, 3f, 0.4f), navigation: obstacles);
             }
             g.Navigation.Bake(floors, obstacles);
 
@@ -156,14 +156,6 @@ public class EnemyLevelTests
                 m_enemyFOV = new Vector2(-60f, 60f),
             });
             Gc.myEnemy = Enemies[0];
-        }
-
-        private static void Solid(Game g, Vector3 center, Vector3 size, List<NavBox> into)
-        {
-            var o = new GameObject(g, "Solid");
-            o.transform.position = center;
-            o.AddComponent<BoxCollider>().size = size;
-            into.Add(NavBox.FromCenter(center, size));
         }
     }
 }

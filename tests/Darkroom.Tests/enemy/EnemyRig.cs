@@ -129,15 +129,6 @@ internal sealed class EnemyRig : IDisposable
         return e;
     }
 
-    public static GameObject MakeWall(Game g, Vector3 min, Vector3 max, int layer)
-    {
-        var o = new GameObject(g, "Wall") { layer = layer };
-        o.transform.position = (min + max) * 0.5f;
-        var box = o.AddComponent<BoxCollider>();
-        box.size = max - min;
-        return o;
-    }
-
     /// <summary>Makes the enemy blind from now on (nothing fits the view cone).</summary>
     public void Blind() => Enemy.enemyFOV = new Vector2(181f, 182f);
 

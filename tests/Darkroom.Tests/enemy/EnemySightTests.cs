@@ -1,5 +1,6 @@
 using System.Numerics;
 using Darkroom.Platform;
+using Darkroom.Scenes;
 
 namespace Darkroom.Tests.Enemy;
 
@@ -55,7 +56,7 @@ public class EnemySightTests
         {
             if (wallLayer >= 0)
             {
-                EnemyRig.MakeWall(g, new Vector3(-2f, 0f, 4.8f), new Vector3(2f, wallHeight, 5.2f), wallLayer);
+                SolidBox.Between(g, "Wall", new Vector3(-2f, 0f, 4.8f), new Vector3(2f, wallHeight, 5.2f), wallLayer);
             }
         });
         rig.Step();

@@ -14,9 +14,8 @@ public sealed class TestRoomEnemiesTests : IDisposable
 
     public TestRoomEnemiesTests()
     {
-        SaveStore.Of(_host.Game).UseMemory();
+        _host.Boot();
         _host.Game.Input.device = new ScriptedInputDevice();
-        SceneCatalog.RegisterAll(_host.Game);
     }
 
     public void Dispose() => _host.Dispose();

@@ -28,10 +28,8 @@ public sealed class FlowTests : IDisposable
     private HeadlessHost Start()
     {
         var host = new HeadlessHost();
-        SaveStore.Of(host.Game).OpenInFolder(_dir);
+        host.Boot(_dir);
         host.Game.Input.device = new ScriptedInputDevice();
-        SceneCatalog.RegisterAll(host.Game);
-        LevelCatalog.RegisterAll(host.Game);
         host.Game.Scenes.LoadSceneNow(FrontendScenes.StartSceneName);
         return host;
     }

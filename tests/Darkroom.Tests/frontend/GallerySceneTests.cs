@@ -15,9 +15,8 @@ public class GallerySceneTests : IDisposable
 
     public GallerySceneTests()
     {
-        SaveStore.Of(_host.Game).UseMemory();
+        _host.Boot();
         _host.Game.Input.device = _input;
-        SceneCatalog.RegisterAll(_host.Game);
         _host.Game.Scenes.LoadSceneNow(FrontendScenes.GallerySceneName);
         _viewer = _host.Game.FindObjectOfType<PreviewViewer>()!;
         _host.Step();
@@ -133,6 +132,17 @@ public class GallerySceneTests : IDisposable
         _input.SetGamepadAxis(GamepadAxis.RIGHT_X, 0f);
         _host.Step();
         Assert.InRange(_viewer.m_yaw - yaw, 40f, 80f);
+
+        // The shoulder buttons zoom, held, within the limits; so do + and -.
+        float distance = _viewer.m_distance;
+        _input.SetGamepadButton(GamepadButton.RIGHT_TRIGGER_1, true);
+        _host.StepSeconds(0.5f);
+        _input.SetGamepadButton(GamepadButton.RIGHT_TRIGGER_1, false);
+        Assert.True(_viewer.m_distance < distance - 0.5f, $"the camera stayed at {_viewer.m_distance}");
+        _input.KeyDown(KeyCode.MINUS);
+        _host.StepSeconds(5f);
+        _input.KeyUp(KeyCode.MINUS);
+        Assert.Equal(_viewer.m_maxDistance, _viewer.m_distance);
 
         Pad(GamepadButton.RIGHT_FACE_RIGHT); // B
         Assert.Equal(FrontendScenes.MainMenuSceneName, _host.Game.Scenes.activeSceneName);

@@ -15,10 +15,8 @@ public class TrainingSceneTests : IDisposable
 
     public TrainingSceneTests()
     {
-        SaveStore.Of(_host.Game).UseMemory();
+        _host.Boot();
         _host.Game.Input.device = _input;
-        SceneCatalog.RegisterAll(_host.Game);
-        LevelCatalog.RegisterAll(_host.Game);
     }
 
     public void Dispose() => _host.Dispose();

@@ -40,11 +40,11 @@ public sealed class InputScriptFuzzTests
         {
             script = InputScript.Parse(text, "s.input");
         }
-        catch (InputScriptException e)
+        catch (FileLineException e)
         {
             Assert.Equal("s.input", e.FileName);
-            Assert.InRange(e.LineNumber, 1, Mutations.LineCount(text));
-            Assert.StartsWith($"s.input:{e.LineNumber}: ", e.Message);
+            Assert.InRange(e.Line, 1, Mutations.LineCount(text));
+            Assert.StartsWith($"s.input:{e.Line}: ", e.Message);
             return;
         }
         var again = InputScript.Parse(script.Serialise(), "again.input");

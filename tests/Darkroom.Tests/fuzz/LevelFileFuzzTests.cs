@@ -64,7 +64,7 @@ public sealed class LevelFileFuzzTests
             {
                 file = LevelLoader.Read(name, t, s_table);
             }
-            catch (LevelFileException)
+            catch (FileLineException)
             {
                 return;
             }
@@ -92,7 +92,7 @@ public sealed class LevelFileFuzzTests
         {
             LevelLoader.Read(name, text, s_table);
         }
-        catch (LevelFileException e)
+        catch (FileLineException e)
         {
             Assert.Equal(name, e.FileName);
             Assert.InRange(e.Line, 0, Mutations.LineCount(text));

@@ -16,9 +16,7 @@ public sealed class GameStateReportTests : IDisposable
 
     public GameStateReportTests()
     {
-        SaveStore.Of(_host.Game).UseMemory();
-        SceneCatalog.RegisterAll(_host.Game);
-        LevelCatalog.RegisterAll(_host.Game);
+        _host.Boot();
         _host.Game.Scenes.LoadSceneNow("first_floor");
         _host.Step();
         GameControll.instance!.SkipCutscene();

@@ -13,8 +13,7 @@ public sealed class RestartLeakTests
     public void After_twenty_restarts_no_earlier_level_controller_is_still_reachable()
     {
         using var host = new HeadlessHost();
-        SaveStore.Of(host.Game).UseMemory();
-        LevelCatalog.RegisterAll(host.Game);
+        host.Boot();
         host.Game.Scenes.LoadSceneNow("first_floor");
         var earlier = new List<WeakReference>();
 

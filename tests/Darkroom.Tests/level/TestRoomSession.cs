@@ -14,9 +14,8 @@ public abstract class TestRoomSession : IDisposable
 
     protected TestRoomSession()
     {
-        SaveStore.Of(_host.Game).UseMemory();
+        _host.Boot();
         _host.Game.Input.device = _input;
-        SceneCatalog.RegisterAll(_host.Game);
         _host.Game.Scenes.LoadSceneNow(TestRoomScene.Name);
     }
 

@@ -30,8 +30,8 @@ public class CrouchTests
         Assert.Equal(1f, cc.height, 2);
         Assert.Equal(-0.5f, cc.center.Y, 2);
         Assert.Equal(feet, f.Player.transform.position.Y + cc.center.Y - (cc.height / 2f), 2);
-        Assert.Equal(0.1f, f.Player.cameraTransform!.localPosition.Y, 2);
-        Assert.Equal(1f, f.Player.moveSpeed);
+        Assert.Equal(f.Player.cameraCrouchOffset, f.Player.cameraTransform!.localPosition.Y, 2);
+        Assert.Equal(f.Player.crouchSpeed, f.Player.moveSpeed);
     }
 
     [Fact]

@@ -31,11 +31,13 @@ public class LookTests
     }
 
     [Theory]
-    [InlineData(1f, 60f)]
-    [InlineData(-1f, -60f)]
-    public void PitchPastALimitSnapsTheCameraDropsThatFramesPitchAndStillTurns(float sign, float limit)
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void PitchPastALimitSnapsTheCameraDropsThatFramesPitchAndStillTurns(float sign)
     {
         using var f = new PlayerFixture();
+        float limit = sign > 0f ? f.Player.clampXaxis.Y : f.Player.clampXaxis.X;
+        Assert.InRange(MathF.Abs(limit), 51f, 99f);
         var look = new Look(f);
         look.Turn(0f, 50f * sign);
         Assert.Equal(50f * sign, f.Player.clampX, 3);
@@ -44,7 +46,7 @@ public class LookTests
 
         look.Turn(30f, 50f * sign);
         Assert.Equal(limit, f.Player.clampX, 3);
-        Assert.Equal(MathF.Sin(60f * MathUtil.Deg2Rad) * sign, f.Player.cameraTransform.forward.Y, 3);
+        Assert.Equal(MathF.Sin(limit * MathUtil.Deg2Rad), f.Player.cameraTransform.forward.Y, 3);
         Assert.Equal(30f, f.Player.clampY, 3);
         Assert.Equal(30f, f.Player.transform.eulerAngles.Y, 2);
         // The camera keeps the body's heading.

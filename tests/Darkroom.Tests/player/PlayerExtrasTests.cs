@@ -11,45 +11,27 @@ public class PlayerExtrasTests
     {
         var on = new Sprite("on", Color.white);
         var off = new Sprite("off", Color.gray);
-        Light? light = null;
-        UiButton? button = null;
-        using var f = new PlayerFixture(
-            p =>
-            {
-                p.FlashLightOn = on;
-                p.FlashLightOff = off;
-            },
-            g =>
-            {
-                light = g.CreateObject("flashlight").AddComponent<Light>();
-                light.type = LightType.Spot;
-                light.enabled = false;
-                var hud = g.CreateObject("buttons").AddComponent<UiCanvas>();
-                var b = g.CreateObject("flash button", hud.transform);
-                b.AddComponent<UiRect>();
-                b.AddComponent<UiImage>();
-                button = b.AddComponent<UiButton>();
-                button.enabled = false;
-            });
-        f.Player.flashLight = light;
-        f.Player.flashLightButton = button;
-        var key = f.Player.gameObject.AddComponent<InputButtonEvent>();
-        key.buttonName = "Flashlight";
-        key.player = f.Player;
-        key.onButtonDown.AddCall("PlayerController.FlashLight", f.Player.FlashLight);
-        f.Host.Step();
+        using var f = new PlayerFixture(p =>
+        {
+            p.FlashLightOn = on;
+            p.FlashLightOff = off;
+        });
+        var light = f.Player.flashLight!;
+        var button = f.Player.flashLightButton!;
+        button.enabled = false;
+        bool lit = light.enabled;
 
         f.Tap(KeyCode.F);
-        Assert.True(light!.enabled);
-        Assert.Same(on, button!.image!.sprite);
+        Assert.Equal(!lit, light.enabled);
+        Assert.Same(lit ? off : on, button.image!.sprite);
         Assert.True(button.enabled);
         f.Tap(KeyCode.F);
-        Assert.False(light.enabled);
-        Assert.Same(off, button.image.sprite);
+        Assert.Equal(lit, light.enabled);
+        Assert.Same(lit ? on : off, button.image.sprite);
 
         f.Player.locked = true;
         f.Tap(KeyCode.F);
-        Assert.False(light.enabled);
+        Assert.Equal(lit, light.enabled);
     }
 
     [Fact]
@@ -78,8 +60,7 @@ public class PlayerExtrasTests
         var first = AudioClip.Silent("step-a", 0.1f);
         var second = AudioClip.Silent("step-b", 0.1f);
         using var f = new PlayerFixture(p => p.footSteps = new List<AudioClip> { first, second });
-        var steps = f.Player.gameObject.AddComponent<FootStepDistance>();
-        steps.player = f.Player;
+        var steps = f.Player.GetComponent<FootStepDistance>()!;
         steps.stepLength = 1f;
         f.Host.Step();
         f.Device.KeyDown(KeyCode.W);

@@ -2,16 +2,19 @@ using System.Numerics;
 using Darkroom.Headless;
 using Darkroom.Platform;
 using Darkroom.Player;
+using Darkroom.Scenes;
 
 namespace Darkroom.Tests.Player;
 
 /// <summary>
-/// A player on a flat floor in the headless host, with a scripted keyboard and mouse. Values are the
-/// test room's: walk 2, run 4, crouch 1, heights 2 and 1, obstacles on the game's wall layer.
+/// The game's player figure (<see cref="PlayerFigure"/>, as every scene builds it) on a flat floor in
+/// the headless host, with a scripted keyboard and mouse. Tests read the figure's values from the
+/// controller rather than repeating them, so a change to the figure is a change to what is tested.
 /// </summary>
 internal sealed class PlayerFixture : IDisposable
 {
-    public const int ObstacleLayer = Darkroom.Scenes.Levels.LevelLayers.Wall;
+    /// <summary>The layer the figure's head-room check looks at, for ceilings a test adds.</summary>
+    public static readonly int ObstacleLayer = Layers.Default;
 
     public PlayerFixture(Action<PlayerController>? configure = null, Action<Game>? addToScene = null)
     {
@@ -21,48 +24,10 @@ internal sealed class PlayerFixture : IDisposable
         PlayerController? player = null;
         Host.Build("player-test", g =>
         {
-            var floor = g.CreateObject("floor");
-            floor.transform.position = new Vector3(0f, -0.5f, 0f);
-            floor.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
-
-            var body = g.CreateObject("player");
-            body.tag = "Player";
-            body.transform.position = new Vector3(0f, 1f, 0f);
-            var cc = body.AddComponent<CharacterController>();
-            cc.height = 2f;
-            cc.radius = 0.4f;
-            var cam = g.CreateObject("camera", body.transform);
-            cam.transform.localPosition = new Vector3(0f, 0.7f, 0f);
-            body.AddComponent<AudioSource>();
-            var breath = g.CreateObject("breath", body.transform).AddComponent<AudioSource>();
-            breath.volume = 0f;
-            var model = g.CreateObject("model", body.transform);
-            model.AddComponent<ClipPlayer>();
-            var animator = model.AddComponent<Animator>();
+            SolidBox.Build(g, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
             var canvas = g.CreateObject("hud").AddComponent<UiCanvas>();
-            var bar = g.CreateObject("stamina", canvas.transform);
-            bar.AddComponent<UiRect>();
-            var arrow = g.CreateObject("run arrow", canvas.transform);
-            arrow.AddComponent<UiRect>();
-
-            var p = body.AddComponent<PlayerController>();
-            p.walkSpeed = 2f;
-            p.runSpeed = 4f;
-            p.crouchSpeed = 1f;
-            p.normalHeight = 2f;
-            p.crouchHeight = 1f;
-            p.cameraNormalOffset = 0.7f;
-            p.cameraCrouchOffset = 0.1f;
-            p.obstacleLayers = Layers.Mask(ObstacleLayer);
-            p.clampXaxis = new Vector2(-60f, 60f);
-            p.mouseSensetivity = 2.5f;
-            p.m_staminaConsumptionSpeed = 50f;
-            p.m_staminaRecoverySpeed = 25f;
-            p.cameraTransform = cam.transform;
-            p.m_breathAS = breath;
-            p.m_TPS_Player = animator;
-            p.m_staminaBar = bar.AddComponent<UiImage>();
-            p.m_runArrownImage = arrow;
+            var p = PlayerFigure.Build(g, canvas.transform, Vector3.Zero).GetComponent<PlayerController>()!;
+            Assert.NotEqual(0, p.obstacleLayers & Layers.Mask(ObstacleLayer));
             configure?.Invoke(p);
             addToScene?.Invoke(g);
             player = p;
@@ -90,12 +55,7 @@ internal sealed class PlayerFixture : IDisposable
 
     /// <summary>A ceiling slab on the obstacle layer whose underside is at <paramref name="underside"/>.</summary>
     public static Action<Game> Ceiling(float underside) => g =>
-    {
-        var c = g.CreateObject("ceiling");
-        c.layer = ObstacleLayer;
-        c.transform.position = new Vector3(0f, underside + 0.25f, 0f);
-        c.AddComponent<BoxCollider>().size = new Vector3(10f, 0.5f, 10f);
-    };
+        SolidBox.Build(g, "ceiling", new Vector3(0f, underside + 0.25f, 0f), new Vector3(10f, 0.5f, 10f), ObstacleLayer);
 
     public void Dispose() => Host.Dispose();
 }

@@ -116,10 +116,10 @@ public class PlayerStateTests
         f.Device.KeyDown(KeyCode.W);
         f.Host.StepSeconds(1f);
         Assert.Equal(f.Player.m_stamina / 100f, bar.fillAmount, 1);
-        f.Host.RunUntil(() => f.Player.m_staminaRecovery, 3f, "exhaustion");
+        f.Host.RunUntil(() => f.Player.m_staminaRecovery, StaminaTests.SecondsToEmpty(f.Player), "exhaustion");
         Assert.Equal(Color.red, bar.color);
         Assert.False(f.Player.m_runArrownImage.activeSelf);
-        f.Host.RunUntil(() => !f.Player.m_staminaRecovery, 6f, "full again");
+        f.Host.RunUntil(() => !f.Player.m_staminaRecovery, StaminaTests.SecondsToFull(f.Player), "full again");
         Assert.Equal(Color.green, bar.color);
     }
 }

@@ -17,13 +17,9 @@ public class TestRoomPlayerTests
         PlayerController? player = null;
         host.Build("room", g =>
         {
-            var floor = g.CreateObject("floor");
-            floor.transform.position = new Vector3(0f, -0.1f, 0f);
-            floor.AddComponent<BoxCollider>().size = new Vector3(40f, 0.2f, 40f);
+            SolidBox.Build(g, "floor", new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 40f));
             // A low slab ahead to crouch under, 1.3 above the floor.
-            var slab = g.CreateObject("low ceiling");
-            slab.transform.position = new Vector3(0f, 1.45f, 12f);
-            slab.AddComponent<BoxCollider>().size = new Vector3(4f, 0.3f, 4f);
+            SolidBox.Build(g, "low ceiling", new Vector3(0f, 1.45f, 12f), new Vector3(4f, 0.3f, 4f));
             var canvas = g.CreateObject("Canvas").AddComponent<UiCanvas>();
             player = PlayerFigure.Build(g, canvas.transform, Vector3.Zero).GetComponent<PlayerController>();
         });

@@ -19,10 +19,8 @@ public sealed class FirstMinuteHudTests : IDisposable
 
     public FirstMinuteHudTests()
     {
-        SaveStore.Of(_host.Game).UseMemory();
+        _host.Boot();
         _host.Game.Input.device = _input;
-        SceneCatalog.RegisterAll(_host.Game);
-        LevelCatalog.RegisterAll(_host.Game);
         _host.Game.Scenes.LoadSceneNow("first_floor");
         _host.Step();
         Gc.SkipCutscene();

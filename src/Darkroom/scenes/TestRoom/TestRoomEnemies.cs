@@ -130,7 +130,7 @@ public static class TestRoomEnemies
         trigger.m_reactor.Add(clips);
         trigger.m_idleAnimationName = "Still";
         trigger.m_reactionAnimationName = "Swing";
-        trigger.m_reactionSound = SoundSynth.DoorCreak("Lamp creak", 1.6f, 4);
+        trigger.m_reactionSound = SoundRecipes.DoorCreak("Lamp creak", 1.6f, 4);
         trigger.m_AS = source;
         trigger.m_animationFade = 0.4f;
     }
@@ -152,7 +152,7 @@ public static class TestRoomEnemies
         dial.color = new Color(0.9f, 0.7f, 0.3f);
         dial.emission = new Color(0.8f, 0.5f, 0.1f);
         var sound = speaker.AddComponent<AudioSource>();
-        sound.clip = SoundSynth.Tone("Radio blare", 440f, 1.5f, 0.4f);
+        sound.clip = SoundRecipes.Tone("Radio blare", 440f, 1.5f, 0.4f);
         var call = speaker.AddComponent<EnemyCall>();
         speaker.SetActive(false);
         return call;

@@ -30,24 +30,24 @@ internal static class TestRoomGeometry
 
         var floors = new List<NavBox>();
         var obstacles = new List<NavBox>();
-        Solid(g, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(12f, 0.2f, 16f), new Color(0.42f, 0.4f, 0.36f), tiles, floors);
-        Solid(g, "Ceiling", new Vector3(0f, Height + 0.1f, 0f), new Vector3(12f, 0.2f, 16f), new Color(0.3f, 0.3f, 0.3f), plaster, null);
-        Solid(g, "WallNorth", new Vector3(0f, Height / 2f, 8.1f), new Vector3(12.4f, Height, 0.2f), wall, bricks, obstacles);
-        Solid(g, "WallSouth", new Vector3(0f, Height / 2f, -8.1f), new Vector3(12.4f, Height, 0.2f), wall, bricks, obstacles);
-        Solid(g, "WallWest", new Vector3(-6.1f, Height / 2f, 0f), new Vector3(0.2f, Height, 16f), wall, bricks, obstacles);
-        Solid(g, "WallEast", new Vector3(6.1f, Height / 2f, 0f), new Vector3(0.2f, Height, 16f), new Color(0.45f, 0.45f, 0.5f), plaster, obstacles);
+        SolidBox.Build(g, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(12f, 0.2f, 16f), color: new Color(0.42f, 0.4f, 0.36f), texture: tiles, navigation: floors);
+        SolidBox.Build(g, "Ceiling", new Vector3(0f, Height + 0.1f, 0f), new Vector3(12f, 0.2f, 16f), color: new Color(0.3f, 0.3f, 0.3f), texture: plaster);
+        SolidBox.Build(g, "WallNorth", new Vector3(0f, Height / 2f, 8.1f), new Vector3(12.4f, Height, 0.2f), color: wall, texture: bricks, navigation: obstacles);
+        SolidBox.Build(g, "WallSouth", new Vector3(0f, Height / 2f, -8.1f), new Vector3(12.4f, Height, 0.2f), color: wall, texture: bricks, navigation: obstacles);
+        SolidBox.Build(g, "WallWest", new Vector3(-6.1f, Height / 2f, 0f), new Vector3(0.2f, Height, 16f), color: wall, texture: bricks, navigation: obstacles);
+        SolidBox.Build(g, "WallEast", new Vector3(6.1f, Height / 2f, 0f), new Vector3(0.2f, Height, 16f), color: new Color(0.45f, 0.45f, 0.5f), texture: plaster, navigation: obstacles);
 
         // The low corner: a slab 1.3 m above the floor over the north-east corner, reached by crouching.
-        Solid(g, "LowCeiling", new Vector3(4f, 1.45f, 6f), new Vector3(4f, 0.3f, 4f), new Color(0.28f, 0.27f, 0.26f), plaster, obstacles);
-        Solid(g, "LowCeilingWallWest", new Vector3(2.05f, 2.3f, 6f), new Vector3(0.1f, 1.4f, 4f), new Color(0.28f, 0.27f, 0.26f), plaster, null);
-        Solid(g, "LowCeilingWallSouth", new Vector3(4f, 2.3f, 4.05f), new Vector3(4f, 1.4f, 0.1f), new Color(0.28f, 0.27f, 0.26f), plaster, null);
+        SolidBox.Build(g, "LowCeiling", new Vector3(4f, 1.45f, 6f), new Vector3(4f, 0.3f, 4f), color: new Color(0.28f, 0.27f, 0.26f), texture: plaster, navigation: obstacles);
+        SolidBox.Build(g, "LowCeilingWallWest", new Vector3(2.05f, 2.3f, 6f), new Vector3(0.1f, 1.4f, 4f), color: new Color(0.28f, 0.27f, 0.26f), texture: plaster);
+        SolidBox.Build(g, "LowCeilingWallSouth", new Vector3(4f, 2.3f, 4.05f), new Vector3(4f, 1.4f, 0.1f), color: new Color(0.28f, 0.27f, 0.26f), texture: plaster);
 
-        Solid(g, "Crate", new Vector3(-3.5f, 0.5f, 2f), new Vector3(1f, 1f, 1f), new Color(0.6f, 0.42f, 0.25f), planks, obstacles);
-        Solid(g, "CrateStack", new Vector3(-3.4f, 1.3f, 2.1f), new Vector3(0.6f, 0.6f, 0.6f), new Color(0.55f, 0.4f, 0.25f), planks, obstacles);
-        Solid(g, "CrateLong", new Vector3(2.5f, 0.4f, -2f), new Vector3(2f, 0.8f, 0.8f), new Color(0.5f, 0.36f, 0.22f), planks, obstacles);
-        Solid(g, "Table", new Vector3(-4.5f, 0.4f, -4f), new Vector3(1.6f, 0.8f, 0.9f), new Color(0.35f, 0.25f, 0.18f), planks, obstacles);
+        SolidBox.Build(g, "Crate", new Vector3(-3.5f, 0.5f, 2f), new Vector3(1f, 1f, 1f), color: new Color(0.6f, 0.42f, 0.25f), texture: planks, navigation: obstacles);
+        SolidBox.Build(g, "CrateStack", new Vector3(-3.4f, 1.3f, 2.1f), new Vector3(0.6f, 0.6f, 0.6f), color: new Color(0.55f, 0.4f, 0.25f), texture: planks, navigation: obstacles);
+        SolidBox.Build(g, "CrateLong", new Vector3(2.5f, 0.4f, -2f), new Vector3(2f, 0.8f, 0.8f), color: new Color(0.5f, 0.36f, 0.22f), texture: planks, navigation: obstacles);
+        SolidBox.Build(g, "Table", new Vector3(-4.5f, 0.4f, -4f), new Vector3(1.6f, 0.8f, 0.9f), color: new Color(0.35f, 0.25f, 0.18f), texture: planks, navigation: obstacles);
 
-        var computer = Solid(g, "SecurityComputer", new Vector3(-4.5f, 1.0f, -4f), new Vector3(0.6f, 0.4f, 0.4f), new Color(0.2f, 0.22f, 0.24f), null, null);
+        var computer = SolidBox.Build(g, "SecurityComputer", new Vector3(-4.5f, 1.0f, -4f), new Vector3(0.6f, 0.4f, 0.4f), color: new Color(0.2f, 0.22f, 0.24f));
         computer.AddComponent<SecurityComputer>();
         computer.GetComponent<MeshRenderer>()!.emission = new Color(0.05f, 0.25f, 0.12f);
 
@@ -66,22 +66,6 @@ internal static class TestRoomGeometry
         cam.depth = -10f;
 
         g.Navigation.Bake(floors, obstacles);
-    }
-
-    /// <summary>A box that is drawn and collides; walkable or blocking for the navigation grid as listed.</summary>
-    private static GameObject Solid(Game g, string name, Vector3 center, Vector3 size, Color color, Texture? texture, List<NavBox>? navigation)
-    {
-        var o = new GameObject(g, name);
-        o.transform.position = center;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = MeshKind.Box;
-        r.size = size;
-        r.color = color;
-        r.texture = texture;
-        var c = o.AddComponent<BoxCollider>();
-        c.size = size;
-        navigation?.Add(NavBox.FromCenter(center, size));
-        return o;
     }
 
     private static void Lamp(Game g, string name, Vector3 position, Color color)

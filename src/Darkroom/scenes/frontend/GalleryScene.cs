@@ -2,6 +2,7 @@ using System.Numerics;
 using Darkroom.Frontend;
 using Darkroom.Items;
 using Darkroom.Platform;
+using Darkroom.Player;
 using Darkroom.Preview;
 using Darkroom.Scenes.Levels;
 using EnemyBrain = Darkroom.Enemies.Enemy;
@@ -68,6 +69,8 @@ public static class GalleryScene
         var viewer = surface.AddComponent<PreviewViewer>();
         viewer.m_showPlace = stand.transform;
         viewer.m_camera = cameraObject.transform;
+        viewer.m_zoomInButton = ActionNames.ZoomIn;
+        viewer.m_zoomOutButton = ActionNames.ZoomOut;
         AddTemplates(g, viewer);
 
         // The name, a line about it and the count, on a dark band so that they read over a pale wall.
@@ -79,7 +82,7 @@ public static class GalleryScene
         viewer.m_noteText = UiKit.Label(canvas, "Note", "", new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(820f, 28f), 20, UiTextAlignment.MiddleCenter);
         viewer.m_noteText.color = new Color(0.72f, 0.7f, 0.64f);
         viewer.m_countText = UiKit.Label(canvas, "Count", "", new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(300f, 24f), 18, UiTextAlignment.MiddleCenter);
-        UiKit.Label(canvas, "Help", "Drag or the right stick to turn round it, scroll to come nearer, Left and Right to step.", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1000f, 30f), 18, UiTextAlignment.MiddleCenter);
+        UiKit.Label(canvas, "Help", "Drag or the right stick to turn round it, scroll or + and - to come nearer, Left and Right to step.", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1000f, 30f), 18, UiTextAlignment.MiddleCenter);
 
         var bottom = new Vector2(0.5f, 0f);
         Button(canvas, "PreviousButton", "Previous effect", bottom, new Vector2(-170f, 46f), new Vector2(300f, 50f), "PreviewViewer.PreviousEffect", viewer.PreviousEffect);
@@ -161,8 +164,8 @@ public static class GalleryScene
             // A stretch of wall either side and above, so that the door stands in a doorway.
             float half = GalleryCell * 0.5f;
             float t = geometry.Thickness * 2f;
-            LevelGeometry.MakeBox(g, root.transform, "Wall left", new Vector3(-half - 0.7f, 0f, -t), new Vector3(-half, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor);
-            LevelGeometry.MakeBox(g, root.transform, "Wall right", new Vector3(half, 0f, -t), new Vector3(half + 0.7f, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor);
+            SolidBox.Between(g, "Wall left", new Vector3(-half - 0.7f, 0f, -t), new Vector3(-half, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor, parent: root.transform);
+            SolidBox.Between(g, "Wall right", new Vector3(half, 0f, -t), new Vector3(half + 0.7f, GalleryWall, t), LevelLayers.Wall, LevelGeometry.DefaultWallColor, parent: root.transform);
             Add(viewer, root, title, geometry.Center * DoorScale, Vector3.Zero, DoorScale, note);
         }
     }

@@ -32,7 +32,7 @@ public static class TrainingScene
         {
             file = LevelLoader.ReadFile(path, table);
         }
-        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileLineException or IOException or UnauthorizedAccessException)
         {
             g.Log.Error($"Training could not be built: {e.Message}");
             BuildBroken(g);

@@ -9,10 +9,10 @@ public static class DoorSoundNames
 
     public static AudioClip? Make(string doorName, int choice) => choice switch
     {
-        1 => SoundSynth.DoorCreak($"{doorName} creak", 0.7f),
-        2 => SoundSynth.Tone($"{doorName} slide", 95f, 0.45f, 0.25f),
-        3 => SoundSynth.Footstep($"{doorName} clunk", 1),
-        4 => SoundSynth.Tone($"{doorName} beep", 990f, 0.15f, 0.3f),
+        1 => SoundRecipes.DoorCreak($"{doorName} creak", 0.7f),
+        2 => SoundRecipes.Tone($"{doorName} slide", 95f, 0.45f, 0.25f),
+        3 => SoundRecipes.Footstep($"{doorName} clunk", 1),
+        4 => SoundRecipes.Tone($"{doorName} beep", 990f, 0.15f, 0.3f),
         _ => null,
     };
 }

@@ -26,7 +26,7 @@ internal static class DoorTemplates
         var root = template ? game.CreateTemplate(name) : new GameObject(game, name);
         root.transform.position = g.Center;
         var color = setup.Color ?? (setup.Automatic ? AutomaticColor : PlainColor);
-        var leaf = LevelGeometry.MakeBox(game, root.transform, "Leaf", g.Center - g.LeafSize * 0.5f, g.Center + g.LeafSize * 0.5f, LevelLayers.Door, color);
+        var leaf = SolidBox.Between(game, "Leaf", g.Center - g.LeafSize * 0.5f, g.Center + g.LeafSize * 0.5f, LevelLayers.Door, color, parent: root.transform);
         leaf.tag = LevelLayers.InteractTag;
         leaf.name = root.name;
         if (g.Height < g.WallHeight)
@@ -34,7 +34,7 @@ internal static class DoorTemplates
             var half = g.Along * (cs * 0.5f) + g.Across * g.Thickness;
             var lintelMin = g.FloorPoint - half + new Vector3(0f, g.Height, 0f);
             var lintelMax = g.FloorPoint + half + new Vector3(0f, g.WallHeight, 0f);
-            LevelGeometry.MakeBox(game, root.transform, "Lintel", Vector3.Min(lintelMin, lintelMax), Vector3.Max(lintelMin, lintelMax), LevelLayers.Wall, setup.WallColor);
+            SolidBox.Between(game, "Lintel", Vector3.Min(lintelMin, lintelMax), Vector3.Max(lintelMin, lintelMax), LevelLayers.Wall, setup.WallColor, parent: root.transform);
         }
         var clips = leaf.AddComponent<ClipPlayer>();
         var signals = root.AddComponent<DoorSignals>();

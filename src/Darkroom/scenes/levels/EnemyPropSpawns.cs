@@ -85,9 +85,9 @@ public static class EnemyPropSpawns
             var at = ctx.CellPoint(c, r);
             var half = new Vector3(size * 0.5f, 0f, size * 0.5f);
             // Small enough to leave the cell walkable, so a called enemy can reach it.
-            var o = LevelGeometry.MakeBox(ctx.Game, null, WorldSpawns.Numbered(s.Name, objects.Count), at - half, at + half + new Vector3(0f, size, 0f), LevelLayers.Prop, color);
+            var o = SolidBox.Between(ctx.Game, WorldSpawns.Numbered(s.Name, objects.Count), at - half, at + half + new Vector3(0f, size, 0f), LevelLayers.Prop, color);
             o.AddComponent<EnemyCall>();
-            o.AddComponent<AudioSource>().clip = SoundSynth.Tone($"{s.Name} blare", 440f, 1.5f, 0.4f);
+            o.AddComponent<AudioSource>().clip = SoundRecipes.Tone($"{s.Name} blare", 440f, 1.5f, 0.4f);
             objects.Add(o);
         }
         return objects;
@@ -131,7 +131,7 @@ public static class EnemyPropSpawns
         trigger.m_idleAnimationName = idle;
         trigger.m_reactionAnimationName = swing;
         trigger.m_animationFade = s.Float("fade", 0.3f);
-        trigger.m_reactionSound = SoundSynth.DoorCreak($"{s.Name} creak", 1.6f);
+        trigger.m_reactionSound = SoundRecipes.DoorCreak($"{s.Name} creak", 1.6f);
         trigger.m_AS = source;
         return new[] { o };
     }

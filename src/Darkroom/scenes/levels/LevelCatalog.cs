@@ -16,10 +16,10 @@ public static class LevelCatalog
     /// error with its file, line and reason; the faults are also returned, so that a caller can
     /// refuse to start. A missing folder registers nothing and is logged.
     /// </summary>
-    public static IReadOnlyList<LevelFileException> RegisterAll(Game game, string? contentDir = null)
+    public static IReadOnlyList<FileLineException> RegisterAll(Game game, string? contentDir = null)
     {
         contentDir ??= DefaultContentDir;
-        var faults = new List<LevelFileException>();
+        var faults = new List<FileLineException>();
         if (!Directory.Exists(contentDir))
         {
             game.Log.Warning($"No level folder at {contentDir}; no level is registered.");
@@ -41,7 +41,7 @@ public static class LevelCatalog
     /// The checked level files of a folder in name order; a malformed one is handed to
     /// <paramref name="fault"/> and left out. A missing folder has none.
     /// </summary>
-    public static IEnumerable<LevelFile> ReadAll(string folder, SpawnTable table, Action<LevelFileException> fault)
+    public static IEnumerable<LevelFile> ReadAll(string folder, SpawnTable table, Action<FileLineException> fault)
     {
         if (!Directory.Exists(folder))
         {
@@ -56,7 +56,7 @@ public static class LevelCatalog
             {
                 file = LevelLoader.ReadFile(path, table);
             }
-            catch (LevelFileException e)
+            catch (FileLineException e)
             {
                 fault(e);
             }
@@ -117,7 +117,7 @@ public static class LevelCatalog
             sceneName = file.SceneName;
             return true;
         }
-        catch (LevelFileException e)
+        catch (FileLineException e)
         {
             error = e.Message;
             return false;

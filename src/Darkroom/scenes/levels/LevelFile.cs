@@ -1,3 +1,5 @@
+using Darkroom.Platform;
+
 namespace Darkroom.Scenes.Levels;
 
 /// <summary>A parsed level file: its sections in file order and its layout.</summary>
@@ -45,5 +47,5 @@ public sealed class LevelFile
     public IReadOnlyList<LevelSection> OfType(string type) =>
         _byType.TryGetValue(type, out var list) ? list : Array.Empty<LevelSection>();
 
-    public LevelFileException Error(int line, string reason) => new(FileName, line, reason);
+    public FileLineException Error(int line, string reason) => new(FileName, line, reason);
 }

@@ -32,10 +32,10 @@ public static class LevelGeometry
         var tiles = new Texture("level-tiles", TexturePattern.Checker) { color = new Color(0.16f, 0.17f, 0.18f), scale = 1f };
         var plaster = new Texture("level-plaster", TexturePattern.Noise) { color = new Color(0.2f, 0.2f, 0.19f), scale = 2f };
         var planks = new Texture("level-planks", TexturePattern.Planks) { color = new Color(0.1f, 0.06f, 0.03f), scale = 1f };
-        MakeBox(ctx.Game, root.transform, "Floor", floorMin, floorMax, Layers.Default, settings.Color("floor_color", DefaultFloorColor)).GetComponent<MeshRenderer>()!.texture = tiles;
+        SolidBox.Between(ctx.Game, "Floor", floorMin, floorMax, Layers.Default, settings.Color("floor_color", DefaultFloorColor), tiles, root.transform);
         // Casts skip the ceiling: enemies find interaction points by sweeping a sphere upwards,
         // and the ceiling would be the first thing that sweep meets in every room.
-        MakeBox(ctx.Game, root.transform, "Ceiling", new Vector3(0f, ctx.WallHeight, 0f), new Vector3(size.X, ctx.WallHeight + SlabThickness, size.Z), Layers.IgnoreRaycast, settings.Color("ceiling_color", DefaultCeilingColor)).GetComponent<MeshRenderer>()!.texture = plaster;
+        SolidBox.Between(ctx.Game, "Ceiling", new Vector3(0f, ctx.WallHeight, 0f), new Vector3(size.X, ctx.WallHeight + SlabThickness, size.Z), Layers.IgnoreRaycast, settings.Color("ceiling_color", DefaultCeilingColor), plaster, root.transform);
 
         var obstacles = new List<NavBox>();
         var wallColor = settings.Color("wall_color", DefaultWallColor);
@@ -43,14 +43,14 @@ public static class LevelGeometry
         for (int i = 0; i < walls.Count; i++)
         {
             var (min, max) = walls[i].WorldBox(layout, cs, 0f, ctx.WallHeight);
-            MakeBox(ctx.Game, root.transform, $"Wall {i + 1}", min, max, LevelLayers.Wall, wallColor).GetComponent<MeshRenderer>()!.texture = plaster;
+            SolidBox.Between(ctx.Game, $"Wall {i + 1}", min, max, LevelLayers.Wall, wallColor, plaster, root.transform);
             obstacles.Add(new NavBox(min, max));
         }
         var low = CellMerger.Merge(layout.Width, layout.Height, (c, r) => HasLowCeiling(ctx, c, r));
         for (int i = 0; i < low.Count; i++)
         {
             var (min, max) = low[i].WorldBox(layout, cs, ctx.CrawlHeight, ctx.WallHeight);
-            MakeBox(ctx.Game, root.transform, $"Crawl ceiling {i + 1}", min, max, LevelLayers.Wall, wallColor).GetComponent<MeshRenderer>()!.texture = planks;
+            SolidBox.Between(ctx.Game, $"Crawl ceiling {i + 1}", min, max, LevelLayers.Wall, wallColor, planks, root.transform);
             obstacles.Add(new NavBox(min, max));
         }
         return new GeometryResult(new NavBox(floorMin, floorMax), obstacles, walls.Count, low.Count);
@@ -84,19 +84,5 @@ public static class LevelGeometry
             }
         }
         return false;
-    }
-
-    /// <summary>A static box: collider and mesh of the same size, on a layer.</summary>
-    public static GameObject MakeBox(Game game, Transform? parent, string name, Vector3 min, Vector3 max, int layer, Color color)
-    {
-        var o = new GameObject(game, name, parent) { layer = layer };
-        o.transform.position = (min + max) * 0.5f;
-        var size = max - min;
-        o.AddComponent<BoxCollider>().size = size;
-        var mesh = o.AddComponent<MeshRenderer>();
-        mesh.mesh = MeshKind.Box;
-        mesh.size = size;
-        mesh.color = color;
-        return o;
     }
 }

@@ -1,9 +1,11 @@
+using Darkroom.Platform;
+
 namespace Darkroom.Scenes.Levels;
 
 /// <summary>
 /// Checks a parsed level file against the spawn table before anything is built: every section
 /// type, key, value, symbol, layout cell, name and event call. The first fault found is thrown as
-/// a <see cref="LevelFileException"/>; a file that passes builds without content errors.
+/// a <see cref="FileLineException"/>; a file that passes builds without content errors.
 /// </summary>
 public static class LevelValidator
 {

@@ -41,7 +41,7 @@ public static class PickupTemplates
         item.itemID = itemId;
         item.itemCount = count;
         item.itemName = name;
-        item.pickupSound = SoundSynth.TypingClick($"{name} pickup", 1);
+        item.pickupSound = SoundRecipes.TypingClick($"{name} pickup", 1);
         return root;
     }
 }

@@ -55,9 +55,9 @@ public static class PictureTemplates
         paper.m_idleAnimationName = IdleClip;
         paper.m_showAnimationName = ShowClip;
         paper.m_readAnimationName = ReadClip;
-        paper.m_pickupSound = SoundSynth.TypingClick($"{name} pickup", 2);
-        paper.m_readSound.Add(SoundSynth.TypingClick($"{name} rustle 0", 0));
-        paper.m_readSound.Add(SoundSynth.TypingClick($"{name} rustle 1", 1));
+        paper.m_pickupSound = SoundRecipes.TypingClick($"{name} pickup", 2);
+        paper.m_readSound.Add(SoundRecipes.TypingClick($"{name} rustle 0", 0));
+        paper.m_readSound.Add(SoundRecipes.TypingClick($"{name} rustle 1", 1));
         paper.m_pictureIconUI = new Sprite("picture-icon-" + name, Color.white, string.Empty, texture);
         return root;
     }

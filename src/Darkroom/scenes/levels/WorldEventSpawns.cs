@@ -142,7 +142,7 @@ public static class WorldEventSpawns
             var half = new Vector3(size * 0.5f, 0f, size * 0.5f);
             var min = at - half;
             var max = at + half + new Vector3(0f, height, 0f);
-            var o = LevelGeometry.MakeBox(ctx.Game, null, WorldSpawns.Numbered(s.Name, objects.Count), min, max, solid ? LevelLayers.Wall : Layers.IgnoreRaycast, new Color(1f, 0f, 1f));
+            var o = SolidBox.Between(ctx.Game, WorldSpawns.Numbered(s.Name, objects.Count), min, max, solid ? LevelLayers.Wall : Layers.IgnoreRaycast, new Color(1f, 0f, 1f));
             o.GetComponent<BoxCollider>()!.isTrigger = !solid;
             o.AddComponent<DisableOnGame>();
             if (solid)
@@ -196,7 +196,7 @@ public static class WorldEventSpawns
         float runUp = s.Float("run_up", 2f);
         float key = Math.Min(s.Float("key_time", runUp), runUp);
         var half = new Vector3(0.5f, 0f, 0.35f);
-        var o = LevelGeometry.MakeBox(ctx.Game, null, s.Name, at - half, at + half + new Vector3(0f, 0.9f, 0f), LevelLayers.Interactive, new Color(0.35f, 0.3f, 0.12f));
+        var o = SolidBox.Between(ctx.Game, s.Name, at - half, at + half + new Vector3(0f, 0.9f, 0f), LevelLayers.Interactive, new Color(0.35f, 0.3f, 0.12f));
         o.transform.rotation = LevelBuildContext.Facing(s);
         ctx.AddNavObstacle(new NavBox(at - half, at + half + new Vector3(0f, 0.9f, 0f)));
         var wheel = new GameObject(ctx.Game, "Flywheel", o.transform);

@@ -130,7 +130,7 @@ public static class WorldSpawns
         foreach (var (c, r) in ctx.Cells(s))
         {
             var at = ctx.CellPoint(c, r);
-            var o = LevelGeometry.MakeBox(ctx.Game, null, Numbered(s.Name, objects.Count), at - new Vector3(0.45f, 0f, 0.3f), at + new Vector3(0.45f, 0.8f, 0.3f), LevelLayers.Interactive, new Color(0.2f, 0.2f, 0.22f));
+            var o = SolidBox.Between(ctx.Game, Numbered(s.Name, objects.Count), at - new Vector3(0.45f, 0f, 0.3f), at + new Vector3(0.45f, 0.8f, 0.3f), LevelLayers.Interactive, new Color(0.2f, 0.2f, 0.22f));
             o.transform.rotation = LevelBuildContext.Facing(s);
             // A monitor on a short stand at the back of the desk, its screen towards the facing.
             var stand = new GameObject(ctx.Game, "Stand", o.transform);

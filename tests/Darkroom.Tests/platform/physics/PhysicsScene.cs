@@ -1,5 +1,6 @@
 using System.Numerics;
 using Darkroom.Platform;
+using Darkroom.Scenes;
 
 namespace Darkroom.Tests.Platform.Physics;
 
@@ -8,11 +9,7 @@ internal static class PhysicsScene
 {
     public static BoxCollider Box(Game game, Vector3 center, Vector3 size, int layer = Layers.Default, float yawDegrees = 0f, bool trigger = false, string name = "box")
     {
-        var o = new GameObject(game, name) { layer = layer };
-        o.transform.position = center;
-        o.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
-        var b = o.AddComponent<BoxCollider>();
-        b.size = size;
+        var b = SolidBox.Build(game, name, center, size, layer, yawDegrees: yawDegrees).GetComponent<BoxCollider>()!;
         b.isTrigger = trigger;
         return b;
     }

@@ -28,7 +28,7 @@ public class InputScriptTests
     [InlineData("4 mouseup", "input.txt:1: mouseup needs a button (LEFT, RIGHT or MIDDLE)")]
     public void MalformedLineIsReportedWithItsNumberAndReason(string text, string message)
     {
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "input.txt"));
+        var e = Assert.Throws<FileLineException>(() => InputScript.Parse(text, "input.txt"));
         Assert.Equal(message, e.Message);
         Assert.Equal("input.txt", e.FileName);
     }
@@ -91,13 +91,13 @@ public class InputScriptTests
             Assert.Equal(2, InputScript.Load(path).Events.Count);
 
             File.AppendAllText(path, "122 keydown SPACEBAR\n");
-            var bad = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+            var bad = Assert.Throws<FileLineException>(() => InputScript.Load(path));
             Assert.Equal($"{path}:3: unknown key 'SPACEBAR'", bad.Message);
 
             string missing = Path.Combine(dir, "missing.txt");
-            var gone = Assert.Throws<InputScriptException>(() => InputScript.Load(missing));
+            var gone = Assert.Throws<FileLineException>(() => InputScript.Load(missing));
             Assert.StartsWith($"{missing}: cannot be read (", gone.Message, StringComparison.Ordinal);
-            Assert.Equal(0, gone.LineNumber);
+            Assert.Equal(0, gone.Line);
         }
         finally
         {

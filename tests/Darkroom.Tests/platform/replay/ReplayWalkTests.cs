@@ -15,9 +15,7 @@ public class ReplayWalkTests
         PlayerController? player = null;
         host.Build("walk", g =>
         {
-            var floor = g.CreateObject("floor");
-            floor.transform.position = new Vector3(0f, -0.1f, 0f);
-            floor.AddComponent<BoxCollider>().size = new Vector3(40f, 0.2f, 40f);
+            SolidBox.Build(g, "floor", new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 40f));
             var canvas = g.CreateObject("Canvas").AddComponent<UiCanvas>();
             player = PlayerFigure.Build(g, canvas.transform, Vector3.Zero).GetComponent<PlayerController>();
         });

@@ -17,32 +17,19 @@ using Enemy = Darkroom.Enemies.Enemy;
 /// <summary>The basement: the power cut, the generator, the props and the screens, played headless.</summary>
 public sealed class BasementTests : IDisposable
 {
+    private readonly LevelFixture _level = new("basement.level");
     private readonly HeadlessHost _host;
     private readonly LevelBuildContext _ctx;
 
-    public BasementTests()
-    {
-        _host = new HeadlessHost();
-        SaveStore.Of(_host.Game).UseMemory();
-        var table = SpawnTable.CreateDefault();
-        var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, "basement.level"), table);
-        LevelBuildContext? ctx = null;
-        _host.Build(file.SceneName, g => ctx = LevelBuilder.Build(g, file, table));
-        _ctx = ctx!;
-    }
+    public BasementTests() => (_host, _ctx) = (_level.Host, _level.Context);
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _level.Dispose();
 
-    private static Vector3 Feet(GameObject o) => o.transform.position with { Y = 0f };
+    private static Vector3 Feet(GameObject o) => LevelFixture.Feet(o);
 
-    private PlayerController Player => _host.Game.FindObjectOfType<PlayerController>()!;
+    private PlayerController Player => _level.Player;
 
-    private string Shown()
-    {
-        var maps = _host.Game.RenderSettings.lightmaps;
-        var light = _ctx.Light!;
-        return maps.Length == 0 ? "none" : maps[0] == light.Bright || maps[0].lightmapColor == light.Bright.lightmapColor ? "bright" : maps[0].lightmapColor == light.Dark.lightmapColor ? "dark" : "?";
-    }
+    private string Shown() => _level.ShownLightSet();
 
     /// <summary>Cells the player can walk or crawl to from the start, over the layout.</summary>
     private HashSet<(int, int)> PlayerReach()

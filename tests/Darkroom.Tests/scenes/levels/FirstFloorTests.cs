@@ -14,23 +14,15 @@ using Enemy = Darkroom.Enemies.Enemy;
 
 public sealed class FirstFloorTests : IDisposable
 {
+    private readonly LevelFixture _level = new("first_floor.level");
     private readonly HeadlessHost _host;
     private readonly LevelBuildContext _ctx;
 
-    public FirstFloorTests()
-    {
-        _host = new HeadlessHost();
-        SaveStore.Of(_host.Game).UseMemory();
-        var table = SpawnTable.CreateDefault();
-        var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, "first_floor.level"), table);
-        LevelBuildContext? ctx = null;
-        _host.Build(file.SceneName, g => ctx = LevelBuilder.Build(g, file, table));
-        _ctx = ctx!;
-    }
+    public FirstFloorTests() => (_host, _ctx) = (_level.Host, _level.Context);
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _level.Dispose();
 
-    private Vector3 Feet(GameObject o) => o.transform.position with { Y = 0f };
+    private static Vector3 Feet(GameObject o) => LevelFixture.Feet(o);
 
     [Fact]
     public void WithEveryDoorOpenEverySpawnPlaceWaypointAndEnemySpotIsReachableFromTheStart()

@@ -1,4 +1,5 @@
 using Darkroom.Headless;
+using Darkroom.Platform;
 using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Tests.Scenes.Levels;
@@ -81,7 +82,7 @@ public class LevelFileErrorTests
     [MemberData(nameof(Malformed))]
     public void AMalformedFileFailsWithOneMessageNamingTheFileTheLineAndTheReason(string text, string message)
     {
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
+        var e = Assert.Throws<FileLineException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
         Assert.Equal(message, e.Message);
     }
 
@@ -91,7 +92,7 @@ public class LevelFileErrorTests
         using var host = new HeadlessHost();
         // The fault is the last line: every section before it is fine and still nothing is built.
         string text = L(Head, "[lamp hall]", "symbol = L", "[layout]", "#####", "#SLE#", "#####", "[lamp porch]", "symbol = P");
-        Assert.Throws<LevelFileException>(() => host.Build("t", g => LevelBuilder.BuildText(g, "t.level", text)));
+        Assert.Throws<FileLineException>(() => host.Build("t", g => LevelBuilder.BuildText(g, "t.level", text)));
         Assert.Equal(0, host.Game.Scenes.ActiveScene.rootCount);
         Assert.Equal(0, host.Game.ComponentCount);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Darkroom.Platform;
 using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Tests.Scenes.Levels;
@@ -46,7 +47,7 @@ public class LevelLimitTests
     [MemberData(nameof(OutOfRange))]
     public void A_number_outside_its_range_is_refused_with_its_line(string text, string message)
     {
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
+        var e = Assert.Throws<FileLineException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
         Assert.Equal(message, e.Message);
     }
 
@@ -65,7 +66,7 @@ public class LevelLimitTests
     [MemberData(nameof(Refused))]
     public void Files_too_large_empty_or_without_required_text_are_refused_saying_why(string text, string message)
     {
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
+        var e = Assert.Throws<FileLineException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
         Assert.Equal(message, e.Message);
     }
 
@@ -85,7 +86,7 @@ public class LevelLimitTests
     public void A_text_past_its_limit_is_refused_and_the_message_quotes_only_a_little(string key, int length)
     {
         string text = Level(key + new string('x', length), Room);
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
+        var e = Assert.Throws<FileLineException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
         Assert.Equal($"t.level:3: 'intro' in [level] is {length} characters long; a text can have at most 10000", e.Message);
     }
 
@@ -97,7 +98,7 @@ public class LevelLimitTests
     {
         string huge = start + new string('9', 10_000_000);
         string text = start == "cell_size = " ? Level(huge, Room) : L("[level]", huge);
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
+        var e = Assert.Throws<FileLineException>(() => LevelLoader.Read("t.level", text, SpawnTable.CreateDefault()));
         Assert.True(e.Message.Length < 300, Darkroom.Platform.TextExcerpt.Of(e.Message, 400));
     }
 
@@ -111,7 +112,7 @@ public class LevelLimitTests
             {
                 f.SetLength(LevelLimits.MaxFileBytes + 1L);
             }
-            var e = Assert.Throws<LevelFileException>(() => LevelLoader.ReadFile(path, SpawnTable.CreateDefault()));
+            var e = Assert.Throws<FileLineException>(() => LevelLoader.ReadFile(path, SpawnTable.CreateDefault()));
             Assert.Contains("at most 4 MB", e.Message);
             Assert.StartsWith(Path.GetFileName(path) + ":", e.Message);
         }

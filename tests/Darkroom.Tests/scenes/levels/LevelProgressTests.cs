@@ -87,10 +87,8 @@ public class LevelProgressTests
     private static List<string> Faults(LevelFile file, SpawnTable table)
     {
         using var host = new HeadlessHost();
-        SaveStore.Of(host.Game).UseMemory();
-        LevelBuildContext? built = null;
-        host.Build(file.SceneName, g => built = LevelBuilder.Build(g, file, table));
-        var ctx = built!;
+        host.Boot();
+        var ctx = LevelFixture.Build(host, file, table);
         var layout = ctx.Layout;
 
         var doors = new Dictionary<(int, int), GameObject>();

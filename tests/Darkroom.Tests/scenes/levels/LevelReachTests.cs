@@ -25,10 +25,8 @@ public class LevelReachTests
         var table = SpawnTable.CreateDefault();
         var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, fileName), table);
         using var host = new HeadlessHost();
-        SaveStore.Of(host.Game).UseMemory();
-        LevelBuildContext? built = null;
-        host.Build(file.SceneName, g => built = LevelBuilder.Build(g, file, table));
-        var ctx = built!;
+        host.Boot();
+        var ctx = LevelFixture.Build(host, file, table);
         var game = host.Game;
 
         foreach (var door in game.FindObjectsOfType<Door>())

@@ -15,32 +15,25 @@ using Enemy = Darkroom.Enemies.Enemy;
 /// <summary>The upper floor: the night circuit and its switch, the two hunters of each choice, the radio, played headless.</summary>
 public sealed class UpperFloorTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private LevelFixture? _level;
+    private HeadlessHost _host = null!;
     private LevelBuildContext _ctx = null!;
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _level?.Dispose();
 
     private void Build(int? enemyMode = null)
     {
-        var store = SaveStore.Of(_host.Game);
-        store.UseMemory();
-        if (enemyMode is int mode)
+        _level = new LevelFixture("upper_floor.level", store =>
         {
-            store.writeInt(SaveKeys.EnemyMode, mode);
-        }
-        var table = SpawnTable.CreateDefault();
-        var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, "upper_floor.level"), table);
-        LevelBuildContext? ctx = null;
-        _host.Build(file.SceneName, g => ctx = LevelBuilder.Build(g, file, table));
-        _ctx = ctx!;
+            if (enemyMode is int mode)
+            {
+                store.writeInt(SaveKeys.EnemyMode, mode);
+            }
+        });
+        (_host, _ctx) = (_level.Host, _level.Context);
     }
 
-    private string Shown()
-    {
-        var maps = _host.Game.RenderSettings.lightmaps;
-        var light = _ctx.Light!;
-        return maps.Length == 0 ? "none" : maps[0].lightmapColor == light.Bright.lightmapColor ? "bright" : maps[0].lightmapColor == light.Dark.lightmapColor ? "dark" : "?";
-    }
+    private string Shown() => _level!.ShownLightSet();
 
     [Fact]
     public void TheFloorStaysOnItsNightCircuitUntilTheSwitchByTheStairsIsUsedAndTheNextUsePutsItOut()

@@ -1,19 +1,20 @@
 using Darkroom.Platform;
+using Darkroom.Scenes;
 
-namespace Darkroom.Tests.Platform.Audio;
+namespace Darkroom.Tests.Scenes;
 
-public class SoundSynthTests
+public class SoundRecipesTests
 {
     public static TheoryData<string> Sounds => new() { "step", "click", "breath", "creak", "sting", "tone" };
 
     private static AudioClip Make(string kind, int variant) => kind switch
     {
-        "step" => SoundSynth.Footstep(kind, variant),
-        "click" => SoundSynth.TypingClick(kind, variant),
-        "breath" => SoundSynth.Breathing(kind, 2f, variant),
-        "creak" => SoundSynth.DoorCreak(kind, 0.9f, variant),
-        "sting" => SoundSynth.Sting(kind),
-        _ => SoundSynth.Tone(kind, 440f, 0.2f),
+        "step" => SoundRecipes.Footstep(kind, variant),
+        "click" => SoundRecipes.TypingClick(kind, variant),
+        "breath" => SoundRecipes.Breathing(kind, 2f, variant),
+        "creak" => SoundRecipes.DoorCreak(kind, 0.9f, variant),
+        "sting" => SoundRecipes.Sting(kind),
+        _ => SoundRecipes.Tone(kind, 440f, 0.2f),
     };
 
     [Theory]
@@ -36,8 +37,8 @@ public class SoundSynthTests
     [Fact]
     public void VariantsDifferAndLoopedBreathingStartsAndEndsSilent()
     {
-        Assert.NotEqual(SoundSynth.Footstep("a", 1).data.ToArray(), SoundSynth.Footstep("b", 2).data.ToArray());
-        var breath = SoundSynth.Breathing("breath", 3f).data;
+        Assert.NotEqual(SoundRecipes.Footstep("a", 1).data.ToArray(), SoundRecipes.Footstep("b", 2).data.ToArray());
+        var breath = SoundRecipes.Breathing("breath", 3f).data;
         Assert.Equal(0f, breath[0]);
         Assert.Equal(0f, breath[^1], 3);
     }

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Darkroom.Platform;
 
-namespace Darkroom.Desktop;
+namespace Darkroom.Scenes.Checks;
 
 /// <summary>
 /// A plain, evenly lit scene for checking the picture's orientation: looking along +Z, a red box on
 /// the +X side, a blue box on the −X side and a green one above; below them a picture whose left
 /// half is yellow and right half cyan, with a magenta top strip, as a viewer should read it.
 /// </summary>
-internal static class AxisCheckScene
+public static class AxisCheckScene
 {
     public const string Name = "AxisCheck";
 

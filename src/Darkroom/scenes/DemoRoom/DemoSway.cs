@@ -1,9 +1,9 @@
 using Darkroom.Platform;
 
-namespace Darkroom.Desktop;
+namespace Darkroom.Scenes;
 
 /// <summary>Turns the demo room's camera slowly from side to side so the flashlight sweeps the room.</summary>
-internal sealed class DemoSway : Component
+public sealed class DemoSway : Component
 {
     public float degrees = 14f;
     public float period = 9f;

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Darkroom.Platform;
 
-namespace Darkroom.Desktop;
+namespace Darkroom.Scenes;
 
 /// <summary>
 /// A small dark room the program opens while no level is registered: brick walls, a tiled floor,
 /// crates, a pillar, a watcher with glowing eyes, a picture on the wall, a dim lamp and the player's
 /// flashlight.
 /// </summary>
-internal static class DemoRoom
+public static class DemoRoom
 {
     public const string Name = "DemoRoom";
 
@@ -62,7 +62,7 @@ internal static class DemoRoom
         lampLight.intensity = 1.4f;
         lampLight.range = 6f;
         var hum = lamp.AddComponent<AudioSource>();
-        hum.clip = SoundSynth.Tone("lamp hum", 55f, 2f, 0.15f);
+        hum.clip = SoundRecipes.Tone("lamp hum", 55f, 2f, 0.15f);
         hum.loop = true;
         hum.playOnAwake = true;
         hum.volume = 0.4f;

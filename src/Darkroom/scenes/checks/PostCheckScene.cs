@@ -1,7 +1,7 @@
 using System.Numerics;
 using Darkroom.Platform;
 
-namespace Darkroom.Desktop;
+namespace Darkroom.Scenes.Checks;
 
 /// <summary>
 /// A check of the path through render textures: an evenly lit green box in the upper half of the
@@ -9,7 +9,7 @@ namespace Darkroom.Desktop;
 /// the window the box must come out red and still on top, and the square green, since the UI is
 /// drawn after the post effects.
 /// </summary>
-internal static class PostCheckScene
+public static class PostCheckScene
 {
     public const string Name = "PostCheck";
 
@@ -48,7 +48,7 @@ internal static class PostCheckScene
     }
 
     /// <summary>The camera's post effect: the picture with red and green swapped.</summary>
-    internal sealed class SwapRedGreen : Component, IPostEffect
+    public sealed class SwapRedGreen : Component, IPostEffect
     {
         public Material? material;
 

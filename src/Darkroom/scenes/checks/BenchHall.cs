@@ -1,13 +1,13 @@
 using System.Numerics;
 using Darkroom.Platform;
 
-namespace Darkroom.Desktop;
+namespace Darkroom.Scenes.Checks;
 
 /// <summary>
 /// A dark hall of 600 crates and pillars for the window benchmark: enough draws for the cost of
 /// the lit shader, fog and post pass to show against plain drawing.
 /// </summary>
-internal static class BenchHall
+public static class BenchHall
 {
     public const string Name = "BenchHall";
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Darkroom.Platform;
 
-namespace Darkroom.Desktop;
+namespace Darkroom.Scenes;
 
 /// <summary>The demo room's HUD: a picture counter, a stamina bar and a crosshair.</summary>
-internal static class DemoHud
+public static class DemoHud
 {
     public static void Build(Game g)
     {
