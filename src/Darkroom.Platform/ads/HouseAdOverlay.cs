@@ -225,17 +225,48 @@ public sealed class HouseAdOverlay : Component
     private static UiText Label(Transform parent, string name, string text, Vector2 anchor, Vector2 size, int fontSize, Color color)
     {
         var t = Box(parent, name, anchor, new Vector2(0.5f), Vector2.Zero, size).AddComponent<UiText>();
-        t.text = Wrap(text, size.X, fontSize);
+        // A poster's words must stay inside their box, or a small banner's text runs over its title:
+        // a smaller font first, then the text cut short.
+        int smallest = Math.Max(10, fontSize * 2 / 3);
+        while (fontSize > smallest && Wrap(text, size.X, fontSize).Split('\n').Length > LinesIn(size.Y, fontSize))
+        {
+            fontSize--;
+        }
+        t.text = Fit(text, size, fontSize);
         t.fontSize = fontSize;
         t.alignment = UiTextAlignment.MiddleCenter;
         t.color = color;
         return t;
     }
 
+    /// <summary>How many lines of a font a box holds (a line is drawn at the font's size and two pixels more).</summary>
+    internal static int LinesIn(float height, int fontSize) => Math.Max(1, (int)(height / (fontSize + 2)));
+
+    /// <summary>Breaks a text into the lines that fit a box, cutting it short with "..." when it has more lines than the box holds.</summary>
+    internal static string Fit(string text, Vector2 box, int fontSize)
+    {
+        var lines = Wrap(text, box.X, fontSize).Split('\n');
+        int room = LinesIn(box.Y, fontSize);
+        if (lines.Length <= room)
+        {
+            return string.Join('\n', lines);
+        }
+        int perLine = PerLine(box.X, fontSize);
+        var last = lines[room - 1];
+        while (last.Length + 3 > perLine && last.Contains(' ', StringComparison.Ordinal))
+        {
+            last = last[..last.LastIndexOf(' ')];
+        }
+        lines[room - 1] = last + "...";
+        return string.Join('\n', lines, 0, room);
+    }
+
+    private static int PerLine(float width, int fontSize) => Math.Max(8, (int)(width / (0.6f * Math.Max(1, fontSize))));
+
     /// <summary>Breaks a text into lines that fit a width, guessing a letter at 0.6 of the font size (the text draws no wider).</summary>
     internal static string Wrap(string text, float width, int fontSize)
     {
-        int perLine = Math.Max(8, (int)(width / (0.6f * Math.Max(1, fontSize))));
+        int perLine = PerLine(width, fontSize);
         if (text.Length <= perLine)
         {
             return text;

@@ -83,6 +83,39 @@ public sealed class HouseAdServiceTests : IDisposable
         Assert.False(_host.Game.Ui.DrawList.ContainsText("TRAINING ROOM"));
     }
 
+    public static TheoryData<string, AdSize> ShippedPostersAndBannerSizes()
+    {
+        var data = new TheoryData<string, AdSize>();
+        foreach (var file in Directory.GetFiles(HouseAdService.DefaultFolder, "*" + HousePosterFile.Extension).Order(StringComparer.Ordinal))
+        {
+            data.Add(Path.GetFileName(file), AdSize.Banner);
+            data.Add(Path.GetFileName(file), AdSize.MediumRectangle);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedPostersAndBannerSizes))]
+    public void AShippedPostersWordsStayInsideTheirBoxesOnEveryBannerSize(string poster, AdSize size)
+    {
+        var service = Start(File.ReadAllText(Path.Combine(HouseAdService.DefaultFolder, poster)));
+        var view = service.CreateBannerView("unit", size, AdPosition.Top);
+        view.LoadAd(new AdRequest());
+        Settle(2);
+
+        var labels = _host.Game.Ui.DrawList.Items.ToArray()
+            .Where(i => i.kind == UiDrawKind.Text && i.source.name is "Title" or "Text")
+            .ToList();
+        Assert.Equal(2, labels.Count);
+        foreach (var item in labels)
+        {
+            var text = item.source.GetComponent<UiText>()!;
+            int lines = text.text.Split('\n').Length;
+            Assert.True(lines * (text.fontSize + 2) <= item.rect.height,
+                $"{poster}: the {item.source.name} takes {lines} lines of {text.fontSize} px in a box {item.rect.height} px high: '{text.text}'");
+        }
+    }
+
     [Fact]
     public void AFullScreenAdvertCoversTheScreenItsCloseButtonAppearsAfterTheDelayAndClosingReportsIt()
     {

@@ -3,6 +3,7 @@ using Darkroom.Frontend;
 using Darkroom.Headless;
 using Darkroom.Items;
 using Darkroom.Level;
+using Darkroom.Scenes;
 using Darkroom.Scenes.Levels;
 
 namespace Darkroom.Tests.Scenes.Levels;
@@ -47,9 +48,11 @@ public class ShippedLevelPlayTests
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelProgressTests.LevelFiles), MemberType = typeof(LevelProgressTests))]
+    [InlineData("../" + TrainingScene.FileName)]
     public void EveryEnemyCatchesAStandingPlayerItTouches(string fileName)
     {
-        var table = SpawnTable.CreateDefault();
+        // The training file has rooms of its own besides the level's sections.
+        var table = fileName.EndsWith(TrainingScene.FileName, StringComparison.Ordinal) ? TrainingSpawns.CreateTable() : SpawnTable.CreateDefault();
         var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, fileName), table);
         using var host = new HeadlessHost();
         SaveStore.Of(host.Game).UseMemory();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Darkroom.Enemies;
 using Darkroom.Frontend;
 using Darkroom.Headless;
+using Darkroom.Items;
 using Darkroom.Level;
 using Darkroom.Platform;
 using Darkroom.Player;
@@ -122,5 +123,96 @@ public sealed class UpperFloorTests : IDisposable
         }
         Assert.All(travelled, t => Assert.True(t.Value > 10f, $"{t.Key.name} walked only {t.Value:0.0} units in 30 s"));
         Assert.DoesNotContain(_host.Game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheStoreRoomIsReachedOnlyByCrawlingAndHasTwoDuctsSoTheHuntersCannotShutAPlayerIn()
+    {
+        Build();
+        var layout = _ctx.Layout;
+        var room = Flood(layout, layout.CellsOf('f')[0], c => layout[c.Column, c.Row] != LevelLayout.Crawl);
+        Assert.DoesNotContain(layout.CellsOf('S')[0], room);
+
+        // Every crawl run touching the room, followed to the floor it opens onto outside the room.
+        var mouths = new List<HashSet<(int Column, int Row)>>();
+        foreach (var cell in room)
+        {
+            foreach (var next in Neighbours(layout, cell).Where(n => layout[n.Column, n.Row] == LevelLayout.Crawl))
+            {
+                if (mouths.Any(m => m.Contains(next)))
+                {
+                    continue;
+                }
+                var duct = Flood(layout, next, c => layout[c.Column, c.Row] == LevelLayout.Crawl);
+                if (duct.SelectMany(c => Neighbours(layout, c)).Any(n => layout[n.Column, n.Row] != LevelLayout.Crawl && !room.Contains(n)))
+                {
+                    mouths.Add(duct);
+                }
+            }
+        }
+        Assert.Equal(2, mouths.Count);
+    }
+
+    private static IEnumerable<(int Column, int Row)> Neighbours(LevelLayout layout, (int Column, int Row) c)
+    {
+        foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+        {
+            var n = (Column: c.Column + dx, Row: c.Row + dz);
+            if (n.Column >= 0 && n.Row >= 0 && n.Column < layout.Width && n.Row < layout.Height && !layout.IsWall(n.Column, n.Row))
+            {
+                yield return n;
+            }
+        }
+    }
+
+    private static HashSet<(int Column, int Row)> Flood(LevelLayout layout, (int Column, int Row) from, Func<(int Column, int Row), bool> through)
+    {
+        var seen = new HashSet<(int Column, int Row)> { from };
+        var queue = new Queue<(int Column, int Row)>(seen);
+        while (queue.Count > 0)
+        {
+            foreach (var n in Neighbours(layout, queue.Dequeue()).Where(through))
+            {
+                if (seen.Add(n))
+                {
+                    queue.Enqueue(n);
+                }
+            }
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void TheSeedDecidesWherePicturesLieAndWhichRoundsTheHuntersWalk()
+    {
+        static (string Pictures, string Rounds) Play(int seed)
+        {
+            using var host = new HeadlessHost(1f / 60f, seed);
+            var store = SaveStore.Of(host.Game);
+            store.UseMemory();
+            var table = SpawnTable.CreateDefault();
+            var file = LevelLoader.ReadFile(Path.Combine(LevelCatalog.DefaultContentDir, "upper_floor.level"), table);
+            host.Build(file.SceneName, g => LevelBuilder.Build(g, file, table));
+            GameControll.instance!.SkipCutscene();
+            host.Step(2);
+            var pictures = string.Join(" ", host.Game.FindObjectsOfType<PicturePaper>()
+                .Select(p => $"{p.m_pictureEffectType}@{p.transform.position.X:0},{p.transform.position.Z:0}").Order());
+            var watchman = host.Game.FindObjectsOfType<Enemy>(true).Single(e => e.name == "watchman");
+            var rounds = new List<int>();
+            for (int i = 0; i < 90 * 4 && rounds.Count < 4; i++)
+            {
+                host.StepSeconds(0.25f);
+                if (watchman.wpID != -1 && (rounds.Count == 0 || rounds[^1] != watchman.wpID))
+                {
+                    rounds.Add(watchman.wpID);
+                }
+            }
+            return (pictures, string.Join(",", rounds));
+        }
+
+        var runs = Enumerable.Range(1, 6).Select(Play).ToList();
+        Assert.Equal(Play(3), runs[2]);
+        Assert.True(runs.Select(r => r.Pictures).Distinct().Count() >= 4, "pictures: " + string.Join(" | ", runs.Select(r => r.Pictures)));
+        Assert.True(runs.Select(r => r.Rounds).Distinct().Count() >= 3, "rounds: " + string.Join(" | ", runs.Select(r => r.Rounds)));
     }
 }
