@@ -18,13 +18,22 @@ public static class ScanlinesShader
         uniform float _Speed;
         float scanFactor()
         {
+            // What depends on the uniforms alone comes first, so that each pixel's own steps are
+            // few (and no division): they run for every pixel of the window.
             float w = max(_LineWidth, 0.5);
-            // Pixel rows counted from the bottom, moved up by the drift; one period is a lit and a dark line.
-            float phase = fract((gl_FragCoord.y - 0.5 + time * _Speed * 60.0 * w) / (2.0 * w));
-            // Triangle from 0 (middle of the lit line) to 1 (middle of the dark one), sharpened by the hardness.
+            float perRow = 0.5 / w;
+            float drift = time * _Speed * 30.0;
+            float edge = 0.5 * (1.0 - clamp(_Hardness, 0.0, 1.0)) + 0.001;
+            float lo = 0.5 - edge;
+            float steep = 0.5 / edge;
+            // Pixel rows counted from the bottom, moved up by the drift, in periods of a lit and a
+            // dark line.
+            float phase = fract((gl_FragCoord.y - 0.5) * perRow + drift);
+            // Triangle from 0 (middle of the lit line) to 1 (middle of the dark one), sharpened by
+            // the hardness into a smooth step.
             float tri = 1.0 - abs(phase * 2.0 - 1.0);
-            float edge = 0.5 * (1.0 - clamp(_Hardness, 0.0, 1.0));
-            float dark = smoothstep(0.5 - edge - 0.001, 0.5 + edge + 0.001, tri);
+            float t = clamp((tri - lo) * steep, 0.0, 1.0);
+            float dark = t * t * (3.0 - 2.0 * t);
             // The middle of a dark line keeps 45% of the picture; the lit lines keep all of it.
             return 1.0 - 0.55 * dark;
         }
