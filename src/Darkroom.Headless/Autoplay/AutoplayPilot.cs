@@ -127,6 +127,8 @@ public sealed class AutoplayPilot
     public void UseDoor(GameObject leaf)
     {
         var door = leaf.GetComponent<Door>()!;
+        // A door still sliding (shut a moment ago) takes no use until it stands.
+        Until(() => !door.m_doorAnimation!.isPlaying, 3f, $"{leaf.name} stops sliding");
         Aim(Centre(leaf), leaf.name);
         Press(KeyCode.E);
         Require(door.m_isOpen, $"{leaf.name} did not open");
@@ -288,6 +290,9 @@ public sealed class AutoplayPilot
             Frames++;
         }
     }
+
+    /// <summary>Whether the middle of the view is on the thing, as the hand would use it.</summary>
+    public bool OnCrosshair(GameObject thing) => ReferenceEquals(Hand.CastFrom(Game.Input.mousePosition), thing);
 
     private void RequireOnCrosshair(GameObject thing)
     {

@@ -412,6 +412,14 @@ public sealed class AutoplayRunner
         {
             return watched;
         }
+        // A plain door shut with one of them waiting behind it stays shut: opened, it lets them in.
+        foreach (var (cell, leaf) in _doors)
+        {
+            if (leaf.GetComponent<Door>() is { m_isOpen: false } && _watch.NearestDistance(_watch.Middle(cell) with { Y = 0f }) < KeepShutDistance)
+            {
+                watched.Add(cell);
+            }
+        }
         if (_watch.Tracking)
         {
             // Sight does not matter while they know where the player is; their reach does.
@@ -481,6 +489,8 @@ public sealed class AutoplayRunner
                     }
                     _fleeing = false;
                 }
+                _ahead.Clear();
+                ShutTheRoom();
                 _ahead.Clear();
                 if (WaitHidden())
                 {
@@ -726,6 +736,10 @@ public sealed class AutoplayRunner
             }
             var (c, r) = cell;
             _pilot.Walk(_ctx.Layout.CellCenter(c, r, _ctx.CellSize) with { Y = 0f }, $"cell {c},{r}");
+            if (_doors.TryGetValue(at, out var passed) && passed.GetComponent<Door>() is { m_isOpen: true } && ComesThrough(at, cell))
+            {
+                ShutBehind(at, passed);
+            }
             at = cell;
         }
         if (!IsCrawl(at))
@@ -733,6 +747,153 @@ public sealed class AutoplayRunner
             _pilot.SetCrouch(false);
         }
         _pilot.SetRun(false);
+    }
+
+    /// <summary>A shut plain door with an enemy nearer than this to it is not opened.</summary>
+    private const float KeepShutDistance = 6f;
+
+    /// <summary>Enemies further than this from a doorway behind the player are no reason to stop and shut it.</summary>
+    private const float ShutDistance = 14f;
+
+    /// <summary>
+    /// Whether an enemy that is after the player (hunting, searching, knowing where they are, or
+    /// walking up near by) is on the side of the doorway the player has just left: the enemies
+    /// cannot open a plain door, so shutting it leaves them the long way round.
+    /// </summary>
+    private bool ComesThrough((int C, int R) doorway, (int C, int R) beyond)
+    {
+        // While a picture's effect tells them where the player is they go round by another way,
+        // and the bot keeps going instead of waiting behind a door: the stop only lets them close in.
+        if (!_watch.Any || _watch.Tracking)
+        {
+            return false;
+        }
+        var middle = _ctx.Layout.CellCenter(doorway.C, doorway.R, _ctx.CellSize) with { Y = 0f };
+        var next = _ctx.Layout.CellCenter(beyond.C, beyond.R, _ctx.CellSize) with { Y = 0f };
+        var onward = Vector3.Normalize(next - middle);
+        foreach (var e in _watch.Enemies)
+        {
+            var from = e.transform.position with { Y = 0f };
+            float distance = Vector3.Distance(from, middle);
+            bool after = e.seePlayer || e.killState != 0 || e.searchPlayer;
+            bool coming = e.agent.velocity.LengthSquared() > 0.01f && distance < ShutDistance * 0.6f;
+            if (Vector3.Dot(from - middle, onward) < 0f && distance < ShutDistance && (after || coming))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Turns back to the doorway just walked through, aims at the grip of the open leaf left in it
+    /// and presses E to shut the door; the way opens it again when it leads back through.
+    /// </summary>
+    private void ShutBehind((int C, int R) doorway, GameObject leaf)
+    {
+        var door = leaf.GetComponent<Door>()!;
+        var bounds = leaf.GetComponent<Collider>()!.bounds;
+        var middle = _ctx.Layout.CellCenter(doorway.C, doorway.R, _ctx.CellSize) with { Y = bounds.center.Y };
+        var nearest = Vector3.Clamp(middle, bounds.min, bounds.max);
+        var inward = bounds.center - middle;
+        inward.Y = 0f;
+        if (Vector3.Distance(nearest with { Y = 0f }, middle with { Y = 0f }) > _ctx.CellSize * 0.5f || inward.LengthSquared() < 1e-6f)
+        {
+            // Nothing of the leaf is left in the doorway to aim at.
+            return;
+        }
+        var grip = nearest + Vector3.Normalize(inward) * 0.1f;
+        _pilot.Aim(grip with { Y = middle.Y }, $"the grip of {leaf.name}");
+        if (!_pilot.OnCrosshair(leaf))
+        {
+            // Something (the enemy itself, maybe) stands in front of it: no time to lose on it.
+            _pilot.Log.Add($"could not aim at {leaf.name} to shut it at frame {_pilot.Frames}");
+            return;
+        }
+        _pilot.Press(KeyCode.E);
+        if (!door.m_isOpen)
+        {
+            _pilot.Log.Add($"shut {leaf.name} behind the player at frame {_pilot.Frames}");
+        }
+    }
+
+    /// <summary>A room larger than this (in cells) is not worth shutting in: they find the player anyway.</summary>
+    private const int ShutRoomCells = 40;
+
+    /// <summary>
+    /// Hiding from an enemy that is after the player in a room whose only ways in are plain doors:
+    /// shuts the ones left open, from inside, so that none of them can come in.
+    /// </summary>
+    private void ShutTheRoom()
+    {
+        if (!_watch.Any || _watch.Tracking || !(_watch.Hunted || _watch.Searching))
+        {
+            return;
+        }
+        var here = Here();
+        var room = new HashSet<(int, int)> { here };
+        var doorsOut = new List<((int, int) Door, (int, int) Inside)>();
+        var queue = new Queue<(int, int)>();
+        queue.Enqueue(here);
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            foreach (var n in Around(at))
+            {
+                if (!InLayout(n) || _ctx.Layout.IsWall(n.Item1, n.Item2) || room.Contains(n))
+                {
+                    continue;
+                }
+                if (_doors.TryGetValue(n, out var leaf))
+                {
+                    if (leaf.GetComponent<Door>() == null && leaf.GetComponent<AutomaticDoor>() is { IsUsable: true })
+                    {
+                        // A door that opens for them by itself: shutting the rest keeps nobody out.
+                        return;
+                    }
+                    doorsOut.Add((n, at));
+                    continue;
+                }
+                room.Add(n);
+                if (room.Count > ShutRoomCells)
+                {
+                    return;
+                }
+                queue.Enqueue(n);
+            }
+        }
+        // Going to a second door while they come through the other costs more than it saves.
+        if (doorsOut.Count != 1)
+        {
+            return;
+        }
+        foreach (var (doorway, inside) in doorsOut)
+        {
+            var leaf = _doors[doorway];
+            var middle = _watch.Middle(doorway) with { Y = 0f };
+            if (leaf.GetComponent<Door>() is not { m_isOpen: true } door || door.m_doorAnimation!.isPlaying
+                || _watch.NearestDistance(middle) < Vector3.Distance(middle, _pilot.Feet()) + 1f)
+            {
+                // Shut, or one of them gets there first.
+                continue;
+            }
+            try
+            {
+                var paths = LevelRoutes.Paths(_ctx.Layout, Here(), _doors, _cluttered);
+                if (!paths.ContainsKey(inside))
+                {
+                    continue;
+                }
+                Follow(LevelRoutes.Way(paths, inside));
+                ShutBehind(doorway, leaf);
+            }
+            catch (AutoplayDangerException e)
+            {
+                _pilot.StopWalking();
+                _pilot.Log.Add(e.Message);
+                return;
+            }
+        }
     }
 
     private bool IsCrawl((int C, int R) cell) => _ctx.Layout[cell.C, cell.R] == LevelLayout.Crawl;

@@ -172,4 +172,66 @@ public class AutoplayEnemyTests(ITestOutputHelper output)
         Assert.True(results.Any(r => r.IsWon),
             $"{level} was never won against the enemies on easy:\n" + string.Join("\n", results.Select(r => $"{r.Line}: {r.Detail}")));
     }
+
+    /// <summary>
+    /// Seen in a room whose only way out is a plain door, the bot runs through it, turns, shuts it
+    /// on the enemy (who cannot open it) with a press of E on the leaf's grip, and walks out.
+    /// </summary>
+    [Fact]
+    public void TheBotShutsAPlainDoorOnAnEnemyThatHuntsItAndWalksOut()
+    {
+        string dir = Directory.CreateTempSubdirectory("darkroom-autoplay-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "shut.level"), """
+                [level]
+                name = Shut
+                [player]
+                symbol = S
+                facing = north
+                [exit]
+                symbol = E
+                [enemy ghoul]
+                symbol = G
+                facing = south
+                see_distance = 14
+                fov = -60, 60
+                lost_time = 8
+                walk_speed = 2
+                patrol_time = 4
+                kill_distance = 1.5
+                [mode ghoul_only]
+                id = 0
+                enemies = ghoul
+                [difficulty easy]
+                id = 0
+                xp = 0.75
+                see_distance = 10
+                move_speed = 1.6
+                lost_time = 6
+                fov = -50, 50
+                [door wood]
+                symbol = W
+                [layout]
+                #########
+                #...G...#
+                #.......#
+                #.......#
+                #...S...#
+                ####W####
+                #.......#
+                #.......#
+                #E......#
+                #########
+                """);
+            var result = AutoplayRunner.Play("shut", 1, enemies: true, contentDir: dir);
+            output.WriteLine($"{result.Line}: {string.Join("; ", result.Log)}");
+            Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
+            Assert.Contains(result.Log, l => l.StartsWith("shut wood behind the player"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
