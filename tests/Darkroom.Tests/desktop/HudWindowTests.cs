@@ -10,13 +10,13 @@ public sealed class HudWindowTests : IDisposable
     [DisplayFact]
     public void TheSettingsOpenedOverThePauseHideItBehindAnOpaqueWindow()
     {
-        // Pause with Escape (that frees the cursor), then click the HUD's Settings button. The first
-        // pause shows an advert: Escape closes it once it can be closed, and resumes; the second
-        // pause shows none.
-        var image = Shoot("settings", "100 keydown ESCAPE\n101 keyup ESCAPE\n300 keydown ESCAPE\n301 keyup ESCAPE\n310 keydown ESCAPE\n311 keyup ESCAPE\n320 keydown ESCAPE\n321 keyup ESCAPE\n330 mousemove 936 40\n335 mousedown LEFT\n336 mouseup LEFT\n", 360);
-        // Between the brightness slider and the buttons the settings window is empty; the pause
+        // Enter ends the intro, then pause with Escape (that frees the cursor) and click the HUD's
+        // Settings button. The first pause shows an advert: Escape closes it once it can be closed,
+        // and resumes; the second pause shows none.
+        var image = Shoot("settings", "40 keydown ENTER\n41 keyup ENTER\n160 keydown ESCAPE\n161 keyup ESCAPE\n360 keydown ESCAPE\n361 keyup ESCAPE\n370 keydown ESCAPE\n371 keyup ESCAPE\n380 keydown ESCAPE\n381 keyup ESCAPE\n390 mousemove 936 40\n395 mousedown LEFT\n396 mouseup LEFT\n", 420);
+        // Right of the Keys button, above Apply and Close, the settings window is empty; the pause
         // window's "Exit to menu" button lies right behind that strip.
-        var (lo, hi) = Range(image, 580, 780, 436, 500);
+        var (lo, hi) = Range(image, 640, 780, 436, 500);
         Assert.True(hi - lo <= 2, $"the window below shows through: luma from {lo} to {hi} on an empty strip");
         // Its values are drawn beside the sliders (light text right of each track).
         Assert.True(Bright(image, 620, 720, 200, 420, 150) > 40, "no slider values beside the sliders");

@@ -21,12 +21,13 @@ public static class LevelHud
         var playerLayer = UiKit.Stretch(gc.gameControllPanel!.transform, "PlayerHud").transform;
         LevelHudParts.BuildViewPanels(canvas, gc);
         LevelHudParts.BuildFade(canvas, gc);
+        // Under the windows: a pause taken while the story is still typing shows its window over it.
+        LevelPanels.BuildIntro(canvas, gc);
         LevelPanels.BuildPause(canvas, gc);
         LevelPanels.BuildObjective(canvas, gc);
         LevelPanels.BuildSettings(canvas, gc);
         LevelPanels.BuildGameOver(canvas, gc);
         LevelPanels.BuildWin(canvas, gc);
-        LevelPanels.BuildIntro(canvas, gc);
         return playerLayer;
     }
 }

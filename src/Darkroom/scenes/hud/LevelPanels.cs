@@ -52,7 +52,8 @@ internal static class LevelPanels
         SettingsControls.FieldOfView(t, settings, new Vector2(left, -50f));
         settings.captions = BuildCaptions(canvas, gc);
         SettingsControls.Toggles(t, settings, new Vector2(330f, 150f), 55f);
-        SettingsControls.KeysButton(canvas, t, new Vector2(left, -110f));
+        // A little right of the sliders' column: the pause's bottom-left advert reaches up to this row.
+        SettingsControls.KeysButton(canvas, t, new Vector2(left + 60f, -110f));
 
         var apply = UiKit.Button(t, "ApplyButton", "Apply", Centre, new Vector2(-140f, -190f), ButtonSize, "GameControll.ConfigureApply", gc.ConfigureApply);
         apply.onClick.AddCall("BrightnessSetting.Apply", brightness.Apply);
