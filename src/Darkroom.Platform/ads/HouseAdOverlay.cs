@@ -201,26 +201,10 @@ public sealed class HouseAdOverlay : Component
         _ => (new Vector2(0.5f), new Vector2(0.5f)),
     };
 
-    private static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = new GameObject(parent.gameObject.Game, name, parent);
-        var r = o.AddComponent<UiRect>();
-        r.SetAnchors(anchor, anchor);
-        r.pivot = pivot;
-        r.sizeDelta = size;
-        r.anchoredPosition = position;
-        return o;
-    }
+    private static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiRect.Create(parent, name, anchor, pivot, position, size);
 
-    private static GameObject Stretch(Transform parent, string name)
-    {
-        var o = new GameObject(parent.gameObject.Game, name, parent);
-        var r = o.AddComponent<UiRect>();
-        r.SetAnchors(Vector2.Zero, Vector2.One);
-        r.sizeDelta = Vector2.Zero;
-        r.anchoredPosition = Vector2.Zero;
-        return o;
-    }
+    private static GameObject Stretch(Transform parent, string name) => UiRect.CreateStretched(parent, name);
 
     private static UiText Label(Transform parent, string name, string text, Vector2 anchor, Vector2 size, int fontSize, Color color)
     {

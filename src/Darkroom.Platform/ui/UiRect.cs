@@ -12,6 +12,29 @@ namespace Darkroom.Platform;
 /// </summary>
 public sealed class UiRect : Component
 {
+    /// <summary>A new object under <paramref name="parent"/> with a rectangle of a fixed size whose pivot sits at <paramref name="position"/> from the anchor point.</summary>
+    public static GameObject Create(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var o = new GameObject(parent.gameObject.Game, name, parent);
+        var r = o.AddComponent<UiRect>();
+        r.SetAnchors(anchor, anchor);
+        r.pivot = pivot;
+        r.sizeDelta = size;
+        r.anchoredPosition = position;
+        return o;
+    }
+
+    /// <summary>A new object under <paramref name="parent"/> with a rectangle covering the parent's.</summary>
+    public static GameObject CreateStretched(Transform parent, string name)
+    {
+        var o = new GameObject(parent.gameObject.Game, name, parent);
+        var r = o.AddComponent<UiRect>();
+        r.SetAnchors(Vector2.Zero, Vector2.One);
+        r.sizeDelta = Vector2.Zero;
+        r.anchoredPosition = Vector2.Zero;
+        return o;
+    }
+
     private Vector2 _anchorMin = new(0.5f);
     private Vector2 _anchorMax = new(0.5f);
     private Vector2 _pivot = new(0.5f);

@@ -12,27 +12,11 @@ internal static class UiKit
     public static readonly Color TextColor = new(0.86f, 0.84f, 0.78f);
 
     /// <summary>A rectangle of a fixed size whose pivot sits at <paramref name="position"/> from the anchor point.</summary>
-    public static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = new GameObject(parent.gameObject.Game, name, parent);
-        var r = o.AddComponent<UiRect>();
-        r.SetAnchors(anchor, anchor);
-        r.pivot = pivot;
-        r.sizeDelta = size;
-        r.anchoredPosition = position;
-        return o;
-    }
+    public static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiRect.Create(parent, name, anchor, pivot, position, size);
 
     /// <summary>A rectangle covering its parent.</summary>
-    public static GameObject Stretch(Transform parent, string name)
-    {
-        var o = new GameObject(parent.gameObject.Game, name, parent);
-        var r = o.AddComponent<UiRect>();
-        r.SetAnchors(Vector2.Zero, Vector2.One);
-        r.sizeDelta = Vector2.Zero;
-        r.anchoredPosition = Vector2.Zero;
-        return o;
-    }
+    public static GameObject Stretch(Transform parent, string name) => UiRect.CreateStretched(parent, name);
 
     /// <summary>A full-screen shade that takes the pointer, so that nothing under it can be pressed.</summary>
     public static GameObject Screen(Transform parent, string name, Color shade)
