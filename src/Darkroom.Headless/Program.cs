@@ -4,10 +4,10 @@ using Darkroom.Platform;
 
 namespace Darkroom.Headless;
 
-/// <summary>The headless host's command line: <c>autoplay --level NAME --seed N [--enemies off|on] [--record FILE]</c>.</summary>
+/// <summary>The headless host's command line: <c>autoplay --level NAME --seed N [--enemies off|on] [--record FILE] [--trace off|on]</c>.</summary>
 public static class Program
 {
-    public const string Usage = "usage: autoplay --level NAME [--seed N] [--enemies off|on] [--record FILE]";
+    public const string Usage = "usage: autoplay --level NAME [--seed N] [--enemies off|on] [--record FILE] [--trace off|on]";
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -23,7 +23,7 @@ public static class Program
         AutoplayResult result;
         try
         {
-            result = AutoplayRunner.Play(options.Level, options.Seed, options.Enemies, options.ContentDir, options.Record);
+            result = AutoplayRunner.Play(options.Level, options.Seed, options.Enemies, options.ContentDir, options.Record, options.Trace ? error : null);
         }
         catch (FileLineException e)
         {
@@ -43,7 +43,7 @@ public static class Program
         return 0;
     }
 
-    public sealed record Options(string Level, int Seed, bool Enemies, string? ContentDir, string? Record = null);
+    public sealed record Options(string Level, int Seed, bool Enemies, string? ContentDir, string? Record = null, bool Trace = false);
 
     public static bool TryParse(string[] args, out Options options, out string problem)
     {
@@ -58,10 +58,11 @@ public static class Program
         int seed = 1;
         bool enemies = true;
         string? record = null;
+        bool trace = false;
         for (int i = 1; i < args.Length; i++)
         {
             string name = args[i];
-            if (name is not ("--level" or "--seed" or "--enemies" or "--record"))
+            if (name is not ("--level" or "--seed" or "--enemies" or "--record" or "--trace"))
             {
                 problem = $"unknown argument '{name}'";
                 return false;
@@ -89,6 +90,12 @@ public static class Program
                 case "--record":
                     record = value;
                     break;
+                case "--trace" when value is "off" or "on":
+                    trace = value == "on";
+                    break;
+                case "--trace":
+                    problem = $"--trace is 'off' or 'on', not '{value}'";
+                    return false;
                 case "--enemies":
                     problem = $"--enemies is 'off' or 'on', not '{value}'";
                     return false;
@@ -105,7 +112,7 @@ public static class Program
             problem = $"no level '{level}'; the levels are: {string.Join(", ", names)}";
             return false;
         }
-        options = new Options(level, seed, enemies, null, record);
+        options = new Options(level, seed, enemies, null, record, trace);
         return true;
     }
 }

@@ -45,6 +45,12 @@ public sealed class AutoplayPilot
     /// <summary>Called before every frame the pilot steps; it may throw <see cref="AutoplayDangerException"/> to break off.</summary>
     public Action? Guard { get; set; }
 
+    /// <summary>Called after every frame the pilot steps (the trace's snapshots).</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Where each log line also goes as it is written, with the frame (a run's trace); null for none.</summary>
+    public TextWriter? Trace { get; set; }
+
     /// <summary>Lets go of the walk key (after a walk was broken off).</summary>
     public void StopWalking() => _device.KeyUp(KeyCode.W);
 
@@ -60,6 +66,13 @@ public sealed class AutoplayPilot
 
     /// <summary>What the pilot did, for a failure message.</summary>
     public List<string> Log { get; } = new();
+
+    /// <summary>Adds a line to the log, and to the trace when there is one.</summary>
+    public void Note(string line)
+    {
+        Log.Add(line);
+        Trace?.WriteLine($"{Frames,6} {line}");
+    }
 
     public Game Game => _host.Game;
 
@@ -92,7 +105,7 @@ public sealed class AutoplayPilot
         Press(KeyCode.E);
         Require(Hand.m_readPaper || Hand.m_takeItem, $"{thing.name} was not taken");
         Until(() => !Hand.m_readPaper && !Hand.m_takeItem, 6f, $"{thing.name} is put away");
-        Log.Add($"took {thing.name} at frame {Frames}");
+        Note($"took {thing.name} at frame {Frames}");
     }
 
     /// <summary>Takes a picture and waits until the level counts it.</summary>
@@ -133,7 +146,7 @@ public sealed class AutoplayPilot
         Press(KeyCode.E);
         Require(door.m_isOpen, $"{leaf.name} did not open");
         Until(() => !door.m_doorAnimation!.isPlaying, 3f, $"{leaf.name} slides open");
-        Log.Add($"opened {leaf.name} at frame {Frames}");
+        Note($"opened {leaf.name} at frame {Frames}");
     }
 
     /// <summary>Looks at the thing and presses E on it with empty hands.</summary>
@@ -142,7 +155,7 @@ public sealed class AutoplayPilot
         Aim(Centre(thing), thing.name);
         RequireOnCrosshair(thing);
         Press(KeyCode.E);
-        Log.Add($"used {thing.name} at frame {Frames}");
+        Note($"used {thing.name} at frame {Frames}");
     }
 
     /// <summary>Looks at the thing, picks the slot with its number key, and presses E on it.</summary>
@@ -154,7 +167,7 @@ public sealed class AutoplayPilot
         Press(KeyCode.ONE + (slot - 1));
         Require(Hand.m_keyboardItemId != -1, $"slot {slot} holds nothing");
         Press(KeyCode.E);
-        Log.Add($"used slot {slot} on {thing.name} at frame {Frames}");
+        Note($"used slot {slot} on {thing.name} at frame {Frames}");
     }
 
     /// <summary>Presses the crouch key until the player crouches (or stands) as asked.</summary>
@@ -288,6 +301,7 @@ public sealed class AutoplayPilot
             Guard?.Invoke();
             _host.Step();
             Frames++;
+            AfterFrame?.Invoke();
         }
     }
 

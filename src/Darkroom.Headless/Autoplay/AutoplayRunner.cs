@@ -126,19 +126,20 @@ public sealed class AutoplayRunner
     /// settings the run played with to the data folder <see cref="RecordDataFolder"/> of it, so that
     /// the desktop program replays the same run (see <see cref="ReplayCommand"/>).
     /// </param>
-    public static AutoplayResult Play(string level, int seed, bool enemies, string? contentDir = null, string? record = null)
+    /// <param name="trace">When set, what the bot does and a snapshot of where everyone is each second go here as the run goes.</param>
+    public static AutoplayResult Play(string level, int seed, bool enemies, string? contentDir = null, string? record = null, TextWriter? trace = null)
     {
         using var host = new HeadlessHost(ReplaySession.FixedStep, seed);
         SaveStore.Of(host.Game).UseMemory();
         SceneCatalog.RegisterAll(host.Game);
-        return Play(host, level, seed, enemies, contentDir, record);
+        return Play(host, level, seed, enemies, contentDir, record, trace);
     }
 
     /// <summary>
     /// Plays the level once in a game that may have run other scenes before (the soak plays level
     /// after level in one game); the level replaces the active scene and stays loaded afterwards.
     /// </summary>
-    public static AutoplayResult Play(HeadlessHost host, string level, int seed, bool enemies, string? contentDir = null, string? record = null)
+    public static AutoplayResult Play(HeadlessHost host, string level, int seed, bool enemies, string? contentDir = null, string? record = null, TextWriter? trace = null)
     {
         var path = Path.Combine(contentDir ?? LevelCatalog.DefaultContentDir, level + LevelLoader.Extension);
         var table = SpawnTable.CreateDefault();
@@ -154,7 +155,7 @@ public sealed class AutoplayRunner
         using var recorder = record != null ? InputRecorder.ToFile(record, device, host.Game) : null;
         host.Game.Input.device = recorder != null ? recorder : device;
         host.Game.Scenes.LoadSceneNow(file.SceneName);
-        var runner = new AutoplayRunner(host, device, built!);
+        var runner = new AutoplayRunner(host, device, built!) { Trace = trace };
         // The registered builder keeps the variable it sets: cleared, it keeps no object of this level once it unloads.
         built = null;
         var result = runner.Run(level, seed);
@@ -189,6 +190,20 @@ public sealed class AutoplayRunner
         store.writeInt(SaveKeys.GameDifficulty, 0);
     }
 
+    /// <summary>Where the run's trace goes; null for none.</summary>
+    private TextWriter? Trace
+    {
+        get => _pilot.Trace;
+        init
+        {
+            _pilot.Trace = value;
+            if (value != null)
+            {
+                _pilot.AfterFrame = TraceFrame;
+            }
+        }
+    }
+
     private AutoplayResult Run(string level, int seed)
     {
         string result;
@@ -198,6 +213,7 @@ public sealed class AutoplayRunner
         {
             _pilot.SkipIntro();
             total = Pictures().Count + _pilot.Gc.m_currenPicturestCount;
+            TraceStart();
             PlayToTheExit();
             result = WonResult;
         }
@@ -212,7 +228,50 @@ public sealed class AutoplayRunner
             detail = e.Message;
         }
         int found = GameControll.instance?.m_currenPicturestCount ?? 0;
+        Trace?.WriteLine($"{_pilot.Frames,6} {result}: {Snapshot()}");
         return new AutoplayResult(level, seed, result, _pilot.Frames * _host.TimeStep, found, total, _pilot.Log, detail, _pilot.Frames, GameStateReport.ToJson(_host.Game));
+    }
+
+    /// <summary>What the level placed this run: the pictures (with their effects), the pills, the enemies.</summary>
+    private void TraceStart()
+    {
+        if (Trace == null)
+        {
+            return;
+        }
+        foreach (var paper in Pictures())
+        {
+            Trace.WriteLine($"picture {paper.gameObject.name} ({paper.m_pictureEffectType}) at {CellOf(AutoplayPilot.Centre(paper.gameObject))}");
+        }
+        foreach (var item in _pilot.Game.FindObjectsOfType<Item>().Where(i => i.itemID == 0 && i.GetComponent<PicturePaper>() == null))
+        {
+            Trace.WriteLine($"pill {item.gameObject.name} at {CellOf(AutoplayPilot.Centre(item.gameObject))}");
+        }
+        Trace.WriteLine($"{_pilot.Frames,6} start: {Snapshot()}");
+    }
+
+    private void TraceFrame()
+    {
+        if (_pilot.Frames % 60 == 0)
+        {
+            Trace?.WriteLine($"{_pilot.Frames,6} {Snapshot()}");
+        }
+    }
+
+    /// <summary>The player's cell and stance, each enemy's cell, state and goal, and the picture effect in force.</summary>
+    private string Snapshot()
+    {
+        var p = _pilot.Player;
+        string stance = (p.crouch ? " crouched" : string.Empty) + (p.m_running ? " running" : string.Empty);
+        var parts = new List<string> { $"player {CellOf(p.transform.position)}{stance} stamina {p.m_stamina:0}" };
+        foreach (var e in _watch.Enemies)
+        {
+            string goal = e.seePlayer ? "the player" : e.searchPlayer ? $"{CellOf(e.lastSawPoint)}" : $"{CellOf(e.agent.destination)}";
+            parts.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{e.gameObject.name} {GameStateReport.EnemyState(e)}{(e.alwaysSeePlayer ? " knows" : string.Empty)} at {CellOf(e.transform.position)} to {goal} {Vector3.Distance(e.transform.position with { Y = 0f }, _pilot.Feet()):0.0} m"));
+        }
+        parts.Add($"effect {(PicturePaper.effectType)(GameControll.instance?.m_currentEffect ?? 0)}");
+        return string.Join(" | ", parts);
     }
 
     private void PlayToTheExit()
@@ -459,7 +518,7 @@ public sealed class AutoplayRunner
     /// </summary>
     private void Hide(string why)
     {
-        _pilot.Log.Add($"{why} ({_watch.Describe(_pilot.Feet())})");
+        _pilot.Note($"{why} ({_watch.Describe(_pilot.Feet())})");
         _breaks++;
         _hiding = true;
         try
@@ -467,7 +526,7 @@ public sealed class AutoplayRunner
             for (int round = 0; round < 8 && !_pilot.Won; round++)
             {
                 var spot = HidingPlace();
-                _pilot.Log.Add($"hide at {(spot.Count > 0 ? spot[^1] : Here())} ({spot.Count} cells, frame {_pilot.Frames})");
+                _pilot.Note($"hide at {(spot.Count > 0 ? spot[^1] : Here())} ({spot.Count} cells, frame {_pilot.Frames})");
                 if (spot.Count > 0)
                 {
                     _fleeing = _watch.Hunted || _pilot.Player.m_stamina > 0.3f * _pilot.Player.m_maxStamina;
@@ -479,12 +538,12 @@ public sealed class AutoplayRunner
                     {
                         // Something stands in the way there: another place, from where the player got to.
                         _pilot.StopWalking();
-                        _pilot.Log.Add($"could not hide: {e.Message[..Math.Min(e.Message.Length, 80)]}");
+                        _pilot.Note($"could not hide: {e.Message[..Math.Min(e.Message.Length, 80)]}");
                     }
                     catch (AutoplayDangerException e)
                     {
                         _pilot.StopWalking();
-                        _pilot.Log.Add(e.Message);
+                        _pilot.Note(e.Message);
                         continue;
                     }
                     _fleeing = false;
@@ -521,7 +580,7 @@ public sealed class AutoplayRunner
             }
             if (_watch.Watched(middle, 1f, 10f) || (near && _watch.InLine(middle, 0f)))
             {
-                _pilot.Log.Add($"found out at frame {_pilot.Frames} ({_watch.Describe(feet)})");
+                _pilot.Note($"found out at frame {_pilot.Frames} ({_watch.Describe(feet)})");
                 return false;
             }
             calm = _watch.Hunted || near ? 0 : calm + 6;
@@ -807,13 +866,13 @@ public sealed class AutoplayRunner
         if (!_pilot.OnCrosshair(leaf))
         {
             // Something (the enemy itself, maybe) stands in front of it: no time to lose on it.
-            _pilot.Log.Add($"could not aim at {leaf.name} to shut it at frame {_pilot.Frames}");
+            _pilot.Note($"could not aim at {leaf.name} to shut it at frame {_pilot.Frames}");
             return;
         }
         _pilot.Press(KeyCode.E);
         if (!door.m_isOpen)
         {
-            _pilot.Log.Add($"shut {leaf.name} behind the player at frame {_pilot.Frames}");
+            _pilot.Note($"shut {leaf.name} behind the player at frame {_pilot.Frames}");
         }
     }
 
@@ -890,7 +949,7 @@ public sealed class AutoplayRunner
             catch (AutoplayDangerException e)
             {
                 _pilot.StopWalking();
-                _pilot.Log.Add(e.Message);
+                _pilot.Note(e.Message);
                 return;
             }
         }

@@ -75,9 +75,11 @@ public sealed class FirstFloorWinTests : IDisposable
 
         var image = PngImage.Read(png);
         // The win window in the middle: its title, light text on the dark window ...
-        Assert.True(Count(image, 420, 860, 225, 270, (r, g, b) => r > 150 && g > 150) > 60, "no title on the win window");
+        Assert.True(Count(image, 420, 860, 174, 218, (r, g, b) => r > 150 && g > 150) > 60, "no title on the win window");
+        // ... the pictures found, in the value column right of the middle ...
+        Assert.True(Count(image, 660, 760, 240, 270, (r, g, b) => r > 150 && g > 150) > 30, "no pictures count on the win window");
         // ... its "Main menu" button ...
-        Assert.True(Count(image, 520, 760, 330, 370, (r, g, b) => Math.Abs(r - 41) < 12 && Math.Abs(g - 38) < 12) > 2000, "no button on the win window");
+        Assert.True(Count(image, 520, 760, 368, 412, (r, g, b) => Math.Abs(r - 41) < 12 && Math.Abs(g - 38) < 12) > 2000, "no button on the win window");
         // ... and the HUD gone: no picture counter in the top left corner.
         Assert.True(Count(image, 60, 130, 25, 65, (r, g, b) => r > 150 && g > 150) < 5, "the HUD is still drawn");
     }

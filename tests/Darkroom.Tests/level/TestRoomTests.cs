@@ -142,9 +142,11 @@ public sealed class TestRoomTests : TestRoomSession
     {
         LeaveIntro();
         var first = Gc;
+        Gc.m_currenPicturestCount = 2;
         Gc.player!.CatchPlayer(1);
         Gc.player.CatchPlayer(2);
         _host.RunUntil(() => Shown("GameOverPanel"), 1.2f + LevelHudParts.FadeSeconds + 0.1f, "the game-over panel shows");
+        Assert.Equal("2/5", ShownText("PicturesValue"));
 
         Click("RestartButton");
 
@@ -153,21 +155,42 @@ public sealed class TestRoomTests : TestRoomSession
         Assert.True(Shown("CutscenePanel"));
     }
 
-    [Fact]
-    public void TheWinPanelWritesTheRewardOfItsButton()
+    private string ShownText(string name) => _host.Game.Find(name)!.GetComponent<UiText>()!.text;
+
+    /// <summary>
+    /// The win window shows what the way out earns and the total the menu then shows; the button
+    /// writes that reward and the menu arrives at that total.
+    /// </summary>
+    [Theory]
+    [InlineData("MenuButton", 3, 0.75f, 1000, "3/5", "+ 225", "1225 XP", "The bonus earns + 562 instead (1562 XP).", 225, "1225 XP")]
+    [InlineData("BonusButton", 5, 1f, -1, "5/5", "+ 500", "500 XP", "The bonus earns + 1250 instead (1250 XP).", 1250, "1250 XP")]
+    public void TheWinPanelShowsThePicturesAndTheXpItsButtonsWrite(string button, int pictures, float multiplier, int storedXp,
+        string picturesText, string earnedText, string totalText, string bonusText, int written, string menuTotal)
     {
         LeaveIntro();
-        Gc.m_currenPicturestCount = 5;
+        if (storedXp >= 0)
+        {
+            SaveStore.writeInt(SaveKeys.XP, storedXp);
+        }
+        Assert.Equal(1f, Gc.m_gameHadrnesMultip); // no stored difficulty: the room's id 0
+        Gc.m_gameHadrnesMultip = multiplier;
+        Gc.m_currenPicturestCount = pictures;
         Gc.GameWin();
         _host.RunUntil(() => Shown("GameWinPanel"), 1f, "the win panel shows");
-        var gc = Gc;
 
-        Click("BonusButton");
+        Assert.Equal(picturesText, ShownText("PicturesValue"));
+        Assert.Equal(earnedText, ShownText("EarnedValue"));
+        Assert.Equal(totalText, ShownText("TotalValue"));
+        Assert.Equal(bonusText, ShownText("Bonus"));
+
+        Click(button);
 
         Assert.Equal(1, SaveStore.readInt(SaveKeys.ReturnFromGame));
-        Assert.Equal(5, SaveStore.readInt(SaveKeys.CollectedPictures));
-        Assert.Equal(1f, gc.m_gameHadrnesMultip); // no stored difficulty: the room's id 0
-        Assert.Equal(1250, SaveStore.readInt(SaveKeys.PLUS_XP));
+        Assert.Equal(pictures, SaveStore.readInt(SaveKeys.CollectedPictures));
+        Assert.Equal(written, SaveStore.readInt(SaveKeys.PLUS_XP));
+        _host.RunUntil(() => _host.Game.FindObjectOfType<MainMenu>() != null, 20f, "the menu opens");
+        _host.Step(2);
+        Assert.Equal(menuTotal, _host.Game.FindObjectOfType<MainMenu>()!.m_xp_text!.text);
     }
 
     [Fact]

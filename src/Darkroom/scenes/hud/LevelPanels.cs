@@ -82,20 +82,52 @@ internal static class LevelPanels
 
     public static void BuildGameOver(Transform canvas, GameControll gc)
     {
-        var panel = UiKit.Window(canvas, "GameOverPanel", new Vector2(560f, 300f), "You were caught", out var body);
-        UiKit.Button(body.transform, "RestartButton", "Try again", Centre, new Vector2(0f, 10f), ButtonSize, "GameControll.RestartGame", gc.RestartGame).isSubmit = true;
-        UiKit.Button(body.transform, "MenuButton", "Main menu", Centre, new Vector2(0f, -60f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
+        var panel = UiKit.Window(canvas, "GameOverPanel", new Vector2(560f, 340f), "You were caught", out var body);
+        var t = body.transform;
+        var summary = panel.AddComponent<EndOfLevelSummary>();
+        summary.gc = gc;
+        summary.pictures = SummaryRow(t, "Pictures", "Pictures found", 75f);
+        // Being caught writes no reward: say so, or a player expects the pictures' XP in the menu.
+        Note(t, "NoXp", "Only getting out earns XP.", 40f);
+        UiKit.Button(t, "RestartButton", "Try again", Centre, new Vector2(0f, -25f), ButtonSize, "GameControll.RestartGame", gc.RestartGame).isSubmit = true;
+        UiKit.Button(t, "MenuButton", "Main menu", Centre, new Vector2(0f, -95f), ButtonSize, "GameControll.MainMenuExit(0)", () => gc.MainMenuExit(0));
         panel.SetActive(false);
         gc.gameOverPanel = panel;
     }
 
+    /// <summary>The win window: the pictures found, the XP the way out earns and the total it makes, then the two ways out.</summary>
     public static void BuildWin(Transform canvas, GameControll gc)
     {
-        var panel = UiKit.Window(canvas, "GameWinPanel", new Vector2(560f, 300f), "You got out", out var body);
-        UiKit.Button(body.transform, "MenuButton", "Main menu", Centre, new Vector2(0f, 10f), ButtonSize, "GameControll.MainMenuExit(1)", () => gc.MainMenuExit(1)).isSubmit = true;
-        UiKit.Button(body.transform, "BonusButton", "Main menu, bonus XP", Centre, new Vector2(0f, -60f), ButtonSize, "GameControll.MainMenuExit(2)", () => gc.MainMenuExit(2));
+        var panel = UiKit.Window(canvas, "GameWinPanel", new Vector2(640f, 400f), "You got out", out var body);
+        var t = body.transform;
+        var summary = panel.AddComponent<EndOfLevelSummary>();
+        summary.gc = gc;
+        summary.pictures = SummaryRow(t, "Pictures", "Pictures found", 105f);
+        summary.earned = SummaryRow(t, "Earned", "XP earned", 70f);
+        summary.total = SummaryRow(t, "Total", "XP total", 35f);
+        var wide = new Vector2(300f, ButtonSize.Y);
+        UiKit.Button(t, "MenuButton", "Main menu", Centre, new Vector2(0f, -30f), wide, "GameControll.MainMenuExit(1)", () => gc.MainMenuExit(1)).isSubmit = true;
+        UiKit.Button(t, "BonusButton", "Main menu, bonus XP", Centre, new Vector2(0f, -95f), wide, "GameControll.MainMenuExit(2)", () => gc.MainMenuExit(2));
+        summary.bonus = Note(t, "Bonus", "", -145f);
         panel.SetActive(false);
         gc.gameWinPanel = panel;
+    }
+
+    /// <summary>A caption on the left of the window's middle and its value on the right; returns the value's label.</summary>
+    private static UiText SummaryRow(Transform body, string name, string caption, float y)
+    {
+        UiKit.Label(body, name + "Caption", caption, Centre, new Vector2(-110f, y), new Vector2(260f, 32f), 24, UiTextAlignment.MiddleRight);
+        var value = UiKit.Label(body, name + "Value", "", Centre, new Vector2(130f, y), new Vector2(200f, 32f), 24, UiTextAlignment.MiddleLeft);
+        value.color = new Color(1f, 0.93f, 0.7f);
+        return value;
+    }
+
+    /// <summary>A dimmer line of small print across the window.</summary>
+    private static UiText Note(Transform body, string name, string text, float y)
+    {
+        var note = UiKit.Label(body, name, text, Centre, new Vector2(0f, y), new Vector2(600f, 28f), 19, UiTextAlignment.MiddleCenter);
+        note.color = new Color(0.7f, 0.66f, 0.58f);
+        return note;
     }
 
     /// <summary>The intro: the story typed over a dark screen, with a button to go on.</summary>

@@ -132,6 +132,7 @@ public class AutoplayTests(ITestOutputHelper output)
     [InlineData(new[] { "autoplay", "--level", "basement", "--enemies", "few" }, "--enemies is 'off' or 'on', not 'few'")]
     [InlineData(new[] { "autoplay", "--level", "basement", "--speed", "2" }, "unknown argument '--speed'")]
     [InlineData(new[] { "autoplay", "--level", "basement", "--record", "/" }, "--record needs a file to write, not '/'")]
+    [InlineData(new[] { "autoplay", "--level", "basement", "--trace", "loud" }, "--trace is 'off' or 'on', not 'loud'")]
     public void AWrongArgumentIsNamedWithTheUsageAndExitCodeTwo(string[] args, string message)
     {
         var stdout = new StringWriter();
@@ -142,16 +143,22 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.Equal(string.Empty, stdout.ToString());
     }
 
+    /// <summary>The trace goes to the error output only: the result stays the one line a run prints.</summary>
     [Fact]
     public void TheCommandLinePrintsOneLinePerRunAndExitsZeroOnTheWin()
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Program.Run(["autoplay", "--level", "basement", "--seed", "7", "--enemies", "off"], stdout, stderr);
+        int code = Program.Run(["autoplay", "--level", "basement", "--seed", "7", "--enemies", "off", "--trace", "on"], stdout, stderr);
         var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(code == 0, stdout + " " + stderr);
         var line = Assert.Single(lines);
         Assert.Matches(@"^level=basement seed=7 result=won seconds=\d+\.\d pictures=(\d+)/\1\r?$", line);
+        var trace = stderr.ToString();
+        Assert.Matches(@"(?m)^picture .+ \(\w+\) at \(\d+, \d+\)\r?$", trace);
+        Assert.Matches(@"(?m)^ +\d+ player \(\d+, \d+\).* \| effect \w+\r?$", trace);
+        Assert.Matches(@"(?m)^ +\d+ took Picture ", trace);
+        Assert.Matches(@"(?m)^ +\d+ won: ", trace);
     }
 }
 
