@@ -153,6 +153,62 @@ public sealed class UpperFloorTests : IDisposable
         Assert.Equal(2, mouths.Count);
     }
 
+    [Fact]
+    public void NoRoomButTheFireStairsHasOnlyOneWayOutAndTheDuctsOffTheCorridorHideAPlayerInTheirMiddle()
+    {
+        Build();
+        var layout = _ctx.Layout;
+        var doors = _ctx.File.Sections.Where(s => s.Type == SpawnTable.DoorType).Select(s => s.Symbol).ToHashSet();
+        bool Room((int Column, int Row) c) => layout[c.Column, c.Row] != LevelLayout.Crawl && !doors.Contains(layout[c.Column, c.Row]);
+
+        // Rooms are the floor between doors and ducts; a way out is a door or a duct run that
+        // leads to floor outside the room (every door counted open: the chain opens them all).
+        var rooms = new List<HashSet<(int Column, int Row)>>();
+        for (int row = 0; row < layout.Height; row++)
+        {
+            for (int column = 0; column < layout.Width; column++)
+            {
+                var c = (column, row);
+                if (!layout.IsWall(column, row) && Room(c) && !rooms.Any(r => r.Contains(c)))
+                {
+                    rooms.Add(Flood(layout, c, Room));
+                }
+            }
+        }
+        var exit = layout.CellsOf('E')[0];
+        foreach (var room in rooms)
+        {
+            var ways = new List<HashSet<(int Column, int Row)>>();
+            foreach (var next in room.SelectMany(c => Neighbours(layout, c)).Where(n => !Room(n)))
+            {
+                if (ways.Any(w => w.Contains(next)))
+                {
+                    continue;
+                }
+                var way = doors.Contains(layout[next.Column, next.Row])
+                    ? new HashSet<(int Column, int Row)> { next }
+                    : Flood(layout, next, c => layout[c.Column, c.Row] == LevelLayout.Crawl);
+                if (way.SelectMany(c => Neighbours(layout, c)).Any(n => Room(n) && !room.Contains(n)))
+                {
+                    ways.Add(way);
+                }
+            }
+            var first = room.OrderBy(c => c.Row).ThenBy(c => c.Column).First();
+            Assert.True(ways.Count >= (room.Contains(exit) ? 1 : 2), $"the room at {first} has {ways.Count} way(s) out");
+        }
+
+        // A hunter at a duct's mouth reaches a cell or so in; the middle of a three-cell duct, with
+        // only crawl space and wall round it, is out of reach from both ends.
+        var corridor = Flood(layout, layout.CellsOf('W')[0], Room);
+        var ducts = corridor.SelectMany(c => Neighbours(layout, c))
+            .Where(n => layout[n.Column, n.Row] == LevelLayout.Crawl)
+            .Select(n => Flood(layout, n, c => layout[c.Column, c.Row] == LevelLayout.Crawl))
+            .DistinctBy(d => d.Min())
+            .ToList();
+        Assert.True(ducts.Count >= 3, $"{ducts.Count} ducts open onto the corridor");
+        Assert.All(ducts, d => Assert.Contains(d, c => Neighbours(layout, c).All(n => layout[n.Column, n.Row] == LevelLayout.Crawl)));
+    }
+
     private static IEnumerable<(int Column, int Row)> Neighbours(LevelLayout layout, (int Column, int Row) c)
     {
         foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
