@@ -133,6 +133,12 @@ internal sealed class DesktopHost
         var stats = _options.FrameStats ? new FrameStats(budget ?? 1000) : null;
         var compare = _options.ComparePlain is double seconds ? new RenderComparison(seconds, () => session == null || session.IsFinished) : null;
         bool uncapped = stats != null || compare != null;
+        // The next step runs while this frame is rasterized: the frame is shown as the next one begins.
+        device.DeferPresent = true;
+        if (compare != null)
+        {
+            device.Presented = () => compare.AfterGameFrame(_game, _game.Renderer.Frame.view);
+        }
         while (!Raylib.WindowShouldClose())
         {
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -174,18 +180,18 @@ internal sealed class DesktopHost
             _game.Renderer.Render();
             if (frames == 1 && _options.LoadStats)
             {
+                // The first frame counts once it is on the screen.
+                device.PresentPending();
                 LoadStats.FirstFrame(Console.Out);
             }
             stats?.Add(frameStart, renderStart);
-            if (compare != null && !compare.AfterGameFrame(_game, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMicroseconds, _game.Renderer.Frame.view))
-            {
-                break;
-            }
-            if (last)
+            if (last || compare?.Finished == true)
             {
                 break;
             }
         }
+        device.Presented = null;
+        device.PresentPending();
         stats?.Print(Console.Out);
         if (_options.LoadStats)
         {
@@ -198,6 +204,7 @@ internal sealed class DesktopHost
             // drawn once more, so the picture is still written.
             device.CapturePath = _options.Screenshot;
             _game.Renderer.Render();
+            device.PresentPending();
         }
         if (_options.Screenshot != null && device.CaptureSucceeded != true)
         {

@@ -23,6 +23,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly List<RenderTexture2D> _targets = new();
     private int _targetWidth;
     private int _targetHeight;
+    private bool _pending;
 
     public RaylibRenderDevice(Log log)
     {
@@ -42,8 +43,20 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>Whether the last capture was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
+    /// <summary>
+    /// When set, a frame is sent to be rasterized when its drawing is done, and shown only when the
+    /// next one begins (or by <see cref="PresentPending"/>): software GL fills it on its own threads
+    /// while the game steps the next frame, where otherwise the step and the filling take turns.
+    /// The window's events are read as the frame is shown.
+    /// </summary>
+    public bool DeferPresent { get; set; }
+
+    /// <summary>Runs after each frame is shown, before the next one is drawn (the render benchmark draws its own frame there).</summary>
+    public Action? Presented { get; set; }
+
     public void Render(RenderFrame frame)
     {
+        PresentPending();
         int w = frame.screenWidth;
         int h = frame.screenHeight;
         var view = frame.view;
@@ -108,7 +121,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private void DrawView(RenderFrame frame, int w, int h)
     {
         var view = frame.view;
-        Raylib.ClearBackground(ToRl(view.hasCamera ? view.backgroundColor : GameColor.black));
+        GlDirect.ClearAll(ToRl(view.hasCamera ? view.backgroundColor : GameColor.black));
         if (view.hasCamera)
         {
             _scene.Draw(frame, (float)w / h);
@@ -124,7 +137,31 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             Capture(CapturePath);
             CapturePath = null;
         }
+        if (DeferPresent)
+        {
+            GlDirect.Flush();
+            _pending = true;
+        }
+        else
+        {
+            Raylib.EndDrawing();
+            Presented?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Shows the frame drawn last, if it waits (see <see cref="DeferPresent"/>); the swap waits for
+    /// its rasterizing to finish. Then <see cref="Presented"/> runs.
+    /// </summary>
+    public void PresentPending()
+    {
+        if (!_pending)
+        {
+            return;
+        }
+        _pending = false;
         Raylib.EndDrawing();
+        Presented?.Invoke();
     }
 
     /// <summary>

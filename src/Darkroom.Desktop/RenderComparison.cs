@@ -22,6 +22,7 @@ internal sealed class RenderComparison
     private readonly double _seconds;
     private PlainBoxes? _boxes;
     private long _start;
+    private long _since;
     private readonly Func<bool> _scriptDone;
     private int _frames;
     private int _framesSinceScript;
@@ -32,9 +33,18 @@ internal sealed class RenderComparison
         _scriptDone = scriptDone;
     }
 
-    /// <summary>Called after each game frame with its length; false once the time is up.</summary>
-    public bool AfterGameFrame(Game game, double microseconds, in ViewData view)
+    /// <summary>Whether the time is up.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>
+    /// Called as each game frame is shown, before the next is drawn: times the game's frame since
+    /// the last call (its step, drawing, and the next step done while it was being filled), then
+    /// draws and times a plain one.
+    /// </summary>
+    public void AfterGameFrame(Game game, in ViewData view)
     {
+        long now = Stopwatch.GetTimestamp();
+        double microseconds = Stopwatch.GetElapsedTime(_since, now).TotalMicroseconds;
         _frames++;
         if (_boxes == null)
         {
@@ -47,13 +57,15 @@ internal sealed class RenderComparison
                 _boxes = new PlainBoxes(game);
                 _start = Stopwatch.GetTimestamp();
             }
-            return true;
+            _since = Stopwatch.GetTimestamp();
+            return;
         }
         _game.Add(microseconds);
         long plainStart = Stopwatch.GetTimestamp();
         _boxes.Draw(view);
         _plain.Add(Stopwatch.GetElapsedTime(plainStart).TotalMicroseconds);
-        return Stopwatch.GetElapsedTime(_start).TotalSeconds < _seconds;
+        Finished = Stopwatch.GetElapsedTime(_start).TotalSeconds >= _seconds;
+        _since = Stopwatch.GetTimestamp();
     }
 
     public void Print(TextWriter output, int drawnMeshes)

@@ -59,6 +59,21 @@ public class GallerySceneTests : IDisposable
         Assert.Equal(n - 1, _viewer.CurrentIndex);
     }
 
+    [Fact]
+    public void TheHelpLineNamesTheWalkingKeysAsBoundAndTheyStep()
+    {
+        string Help() => _host.Game.Find("Help")!.GetComponent<UiText>()!.text;
+        Assert.EndsWith("Left/Right or A/D to step.", Help(), StringComparison.Ordinal);
+
+        Darkroom.Services.KeyBindings.Of(_host.Game)!.Rebind(Darkroom.Player.ActionNames.MoveRight, KeyCode.L);
+        _host.Step();
+        Assert.EndsWith("Left/Right or A/L to step.", Help(), StringComparison.Ordinal);
+        Tap(KeyCode.L);
+        Assert.Equal(1, _viewer.CurrentIndex);
+        Tap(KeyCode.RIGHT); // the arrows always step
+        Assert.Equal(2, _viewer.CurrentIndex);
+    }
+
     private int IndexOf(string title) => _viewer.m_titles.IndexOf(title);
 
     private void ShowAt(int index)
