@@ -122,6 +122,46 @@ public class AutoplayTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// An invisible stop fills a cell of the short way: the bot's map walls it up (so that no
+    /// hiding place or escape is planned through it) and the bot goes the long way round.
+    /// </summary>
+    [Fact]
+    public void TheBotGoesRoundACellThatASolidStopFills()
+    {
+        string dir = Directory.CreateTempSubdirectory("darkroom-autoplay-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "stop.level"), """
+                [level]
+                name = Stop
+                [player]
+                symbol = S
+                facing = east
+                [exit]
+                symbol = E
+                [marker stop]
+                symbol = m
+                [layout]
+                #########
+                #S..m..E#
+                #.#####.#
+                #.......#
+                #########
+                """);
+            var trace = new StringWriter();
+            var result = AutoplayRunner.Play("stop", 1, enemies: false, contentDir: dir, trace: trace);
+            output.WriteLine($"{result.Line}: {string.Join("; ", result.Log)}");
+            Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
+            Assert.Contains("walled up (4, 1): something solid fills it", trace.ToString());
+            Assert.DoesNotContain("walled up (", trace.ToString().Replace("walled up (4, 1)", string.Empty));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(new string[0], "no command given")]
     [InlineData(new[] { "walk" }, "unknown command 'walk'")]
@@ -178,6 +218,87 @@ public class AutoplayEnemyTests(ITestOutputHelper output)
         var results = AutoplayResults.PlayAll(level, AutoplayTests.Seeds, enemies: true, output);
         Assert.True(results.Any(r => r.IsWon),
             $"{level} was never won against the enemies on easy:\n" + string.Join("\n", results.Select(r => $"{r.Line}: {r.Detail}")));
+    }
+
+    /// <summary>
+    /// With an enemy on the level, a picture that tells it where the player is waits until all
+    /// else is done: the nearest thing here, it is read after the key far off is fetched and its
+    /// door unlocked, when the way out is short.
+    /// </summary>
+    [Fact]
+    public void TheBotReadsAnAlertingPictureOnceAllElseIsDone()
+    {
+        string dir = Directory.CreateTempSubdirectory("darkroom-autoplay-").FullName;
+        try
+        {
+            // The enemy is walled in: it hunts the player, it never gets there.
+            File.WriteAllText(Path.Combine(dir, "order.level"), """
+                [level]
+                name = Order
+                pictures_needed = 1
+                [player]
+                symbol = S
+                facing = east
+                [exit]
+                symbol = E
+                [enemy ghoul]
+                symbol = G
+                see_distance = 14
+                fov = -60, 60
+                lost_time = 8
+                walk_speed = 2
+                patrol_time = 4
+                kill_distance = 1.5
+                [mode ghoul_only]
+                id = 0
+                enemies = ghoul
+                [difficulty easy]
+                id = 0
+                xp = 0.75
+                see_distance = 10
+                move_speed = 1.6
+                lost_time = 6
+                fov = -50, 50
+                [spawn places]
+                symbol = p
+                pictures = true
+                [picture dread]
+                effect = EnemyAlwaysSeePlayer
+                [item pill]
+                id = 0
+                label = eye pill
+                [item key]
+                id = 1
+                label = key
+                [pickup the_key]
+                symbol = y
+                item = 1
+                [door gate]
+                symbol = K
+                automatic = true
+                locked = true
+                key = 1
+                [layout]
+                ############
+                #Sp......y.#
+                #..........#
+                ##K#########
+                #E.#...G...#
+                ############
+                """);
+            var result = AutoplayRunner.Play("order", 1, enemies: true, contentDir: dir);
+            output.WriteLine($"{result.Line}: {string.Join("; ", result.Log)}");
+            Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
+            var log = result.Log.ToList();
+            int key = log.FindIndex(l => l.StartsWith("took the_key"));
+            int unlocked = log.FindIndex(l => l.StartsWith("used slot 1 on gate"));
+            int dread = log.FindIndex(l => l.StartsWith("took Picture dread"));
+            Assert.True(key >= 0 && unlocked > key && dread > unlocked, string.Join("; ", log));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     /// <summary>
