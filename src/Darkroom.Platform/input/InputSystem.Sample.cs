@@ -145,7 +145,9 @@ public sealed partial class InputSystem
 
     /// <summary>
     /// The left stick as a d-pad for the focus: a push past half way steps once (−1 left or down,
-    /// +1 right or up), and it must come back near the middle before it steps again.
+    /// +1 right or up); held there it steps again after a moment and then on a steady beat, as a
+    /// held key repeats, so a long list is gone through without flicking the stick; it must come
+    /// back near the middle before a new push steps at once.
     /// </summary>
     private (int X, int Y) SampleStickSteps(IInputDevice? input)
     {
@@ -157,22 +159,38 @@ public sealed partial class InputSystem
             // The pad's Y axis grows downwards.
             y = -input.GetGamepadAxis(GamepadAxis.LEFT_Y);
         }
-        return (StickStep(x, ref _stickX), StickStep(y, ref _stickY));
+        float dt = _game.Time.unscaledDeltaTime;
+        return (StickStep(x, dt, ref _stickX, ref _stickXHeldFor), StickStep(y, dt, ref _stickY, ref _stickYHeldFor));
     }
 
-    private static int StickStep(float value, ref int held)
+    private static int StickStep(float value, float dt, ref int held, ref float heldFor)
     {
         if (held != 0)
         {
             if (Math.Abs(value) < StickRelease)
             {
                 held = 0;
+                heldFor = 0f;
+                return 0;
             }
-            return 0;
+            if (Math.Abs(value) < StickStepAt || Math.Sign(value) != held)
+            {
+                // Eased back (or swung through the middle within a frame): no repeat from here.
+                heldFor = 0f;
+                return 0;
+            }
+            heldFor += dt;
+            if (heldFor < StickRepeatDelay)
+            {
+                return 0;
+            }
+            heldFor -= StickRepeatInterval;
+            return held;
         }
         if (Math.Abs(value) >= StickStepAt)
         {
             held = Math.Sign(value);
+            heldFor = 0f;
             return held;
         }
         return 0;

@@ -27,6 +27,10 @@ public sealed partial class InputSystem
     public const float StickStepAt = 0.5f;
     public const float StickRelease = 0.3f;
 
+    /// <summary>A stick held past <see cref="StickStepAt"/> steps again after this many seconds, then every <see cref="StickRepeatInterval"/>, as a held key repeats.</summary>
+    public const float StickRepeatDelay = 0.45f;
+    public const float StickRepeatInterval = 0.12f;
+
     /// <summary>In touch mode the mouse is this finger.</summary>
     public const int MouseFingerId = 0;
 
@@ -49,6 +53,8 @@ public sealed partial class InputSystem
     private int _lookFinger = -1;
     private int _stickX;
     private int _stickY;
+    private float _stickXHeldFor;
+    private float _stickYHeldFor;
 
     internal InputSystem(Game game)
     {

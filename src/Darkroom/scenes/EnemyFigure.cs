@@ -133,6 +133,7 @@ public static class EnemyFigure
         camera.fieldOfView = 80f;
         camera.nearClipPlane = 0.05f;
         camera.depth = 20f;
+        eyes.AddComponent<Darkroom.Effects.NightViewEffect>().shader = NightViewShader.Shared;
         eyes.SetActive(false);
 
         var arm = new Vector3(0.12f, 0.42f, 0.12f);

@@ -59,6 +59,21 @@ public class GallerySceneTests : IDisposable
         Assert.Equal(n - 1, _viewer.CurrentIndex);
     }
 
+    [Fact]
+    public void TheHelpLineNamesTheWalkingKeysAsBoundAndTheyStep()
+    {
+        string Help() => _host.Game.Find("Help")!.GetComponent<UiText>()!.text;
+        Assert.EndsWith("Left/Right or A/D to step.", Help(), StringComparison.Ordinal);
+
+        Darkroom.Services.KeyBindings.Of(_host.Game)!.Rebind(Darkroom.Player.ActionNames.MoveRight, KeyCode.L);
+        _host.Step();
+        Assert.EndsWith("Left/Right or A/L to step.", Help(), StringComparison.Ordinal);
+        Tap(KeyCode.L);
+        Assert.Equal(1, _viewer.CurrentIndex);
+        Tap(KeyCode.RIGHT); // the arrows always step
+        Assert.Equal(2, _viewer.CurrentIndex);
+    }
+
     private int IndexOf(string title) => _viewer.m_titles.IndexOf(title);
 
     private void ShowAt(int index)
@@ -143,6 +158,21 @@ public class GallerySceneTests : IDisposable
         _host.StepSeconds(5f);
         _input.KeyUp(KeyCode.MINUS);
         Assert.Equal(_viewer.m_maxDistance, _viewer.m_distance);
+
+        // Q and E, held, turn the camera round it from the keyboard, a quarter turn a second.
+        float turnedFrom = _viewer.m_yaw;
+        var seen = _viewer.m_camera!.position;
+        _input.KeyDown(KeyCode.E);
+        _host.StepSeconds(1f);
+        _input.KeyUp(KeyCode.E);
+        _host.Step();
+        Assert.InRange(_viewer.m_yaw - turnedFrom, 85f, 95f);
+        Assert.True(Vector3.Distance(seen, _viewer.m_camera.position) > 1f, "the camera did not move round");
+        _input.KeyDown(KeyCode.Q);
+        _host.StepSeconds(1f);
+        _input.KeyUp(KeyCode.Q);
+        _host.Step();
+        Assert.InRange(_viewer.m_yaw - turnedFrom, -5f, 5f);
 
         Pad(GamepadButton.RIGHT_FACE_RIGHT); // B
         Assert.Equal(FrontendScenes.MainMenuSceneName, _host.Game.Scenes.activeSceneName);

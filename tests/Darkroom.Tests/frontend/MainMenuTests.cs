@@ -329,6 +329,45 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void AStickHeldDownStepsTheFocusAgainAfterAMomentThenOnABeat()
+    {
+        // The way the d-pad goes down the menu's buttons, one press a button.
+        var order = new List<string>();
+        using (var pad = new MenuRig())
+        {
+            pad.Open();
+            pad.Pad(GamepadButton.RIGHT_FACE_DOWN); // the headphones notice's OK
+            for (int i = 0; i < 7; i++)
+            {
+                pad.Pad(GamepadButton.LEFT_FACE_DOWN);
+                order.Add(pad.Game.Ui.FocusedButton!.name);
+            }
+        }
+        using var rig = new MenuRig();
+        rig.Open();
+        rig.Pad(GamepadButton.RIGHT_FACE_DOWN);
+        rig.Input.IsGamepadAvailable = true;
+        string Focused() => rig.Game.Ui.FocusedButton!.name;
+
+        rig.Input.SetGamepadAxis(GamepadAxis.LEFT_Y, 1f); // down: the pad's Y grows downwards
+        rig.Host.StepSeconds(0.4f);
+        Assert.Equal(order[0], Focused());
+        // A second held: steps again at 0.45 s and then every 0.12 s.
+        rig.Host.StepSeconds(0.6f);
+        Assert.Equal(order[5], Focused());
+
+        // Eased back short of the step but not to the middle: no more steps, and no new one.
+        rig.Input.SetGamepadAxis(GamepadAxis.LEFT_Y, 0.4f);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(order[5], Focused());
+        rig.Input.SetGamepadAxis(GamepadAxis.LEFT_Y, 0f);
+        rig.Host.Step();
+        rig.Input.SetGamepadAxis(GamepadAxis.LEFT_Y, 1f);
+        rig.Host.Step();
+        Assert.Equal(order[6], Focused());
+    }
+
+    [Fact]
     public void APadWorksEveryPanelAPressesBGoesBack()
     {
         using var rig = new MenuRig();

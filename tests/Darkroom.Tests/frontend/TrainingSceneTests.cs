@@ -78,6 +78,16 @@ public class TrainingSceneTests : IDisposable
 
     private bool CardShown(string room, int hint) => _host.Game.Find($"Hint {room} {hint}") is { } card && card.activeInHierarchy;
 
+    private int TextsDrawn(string text)
+    {
+        int n = 0;
+        foreach (var item in _host.Game.Ui.BuildDrawList().Items)
+        {
+            n += item.kind == UiDrawKind.Text && item.text == text ? 1 : 0;
+        }
+        return n;
+    }
+
     [Fact]
     public void TheHintKeyBringsARoomsSecondHintAndTheRoomsCardsLeaveWithIt()
     {
@@ -88,6 +98,9 @@ public class TrainingSceneTests : IDisposable
         Assert.True(CardShown("move", 2));
         Assert.True(CardShown("move", 1), "the first hint stays up");
         Assert.Equal("Go round the pillar to the glowing plate.", HintText);
+        // The room's title stands once over its cards; each card tells its hint's number.
+        Assert.Equal(1, TextsDrawn("Room 1 of 4: Move and look"));
+        Assert.Equal(1, TextsDrawn("Hint 2 of 2"));
         Tap(KeyCode.H); // the last one: nothing goes back or round
         Assert.Equal("Go round the pillar to the glowing plate.", HintText);
         Assert.Equal(1, HintSystem.instance!.currentHintIndex);

@@ -86,7 +86,7 @@ public sealed class TestRoomTests : TestRoomSession
 
         Click("ObjectiveButton");
         Assert.True(Shown("ObjectivePanel"));
-        Assert.Contains("Find all 5 pictures", _host.Game.Find("Goal")!.GetComponent<UiText>()!.text, StringComparison.Ordinal);
+        Assert.Contains("Find all 5 pictures (E takes one)", _host.Game.Find("Goal")!.GetComponent<UiText>()!.text, StringComparison.Ordinal);
         Click("CloseButton");
         Assert.False(Shown("ObjectivePanel"));
 

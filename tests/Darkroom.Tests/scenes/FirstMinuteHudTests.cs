@@ -64,6 +64,8 @@ public sealed class FirstMinuteHudTests : IDisposable
         Assert.True(Gc.m_isOnEnemyEyesView);
         Assert.False(Shown("StaminaBar"), "the stamina bar shows through the eyes view");
         Assert.Equal("8 s left", TextOf("WatchTimeLeft"));
+        // The enemy sees in the dark: its view goes through the night view, the player's did not.
+        Assert.Equal(NightViewShader.Name, Assert.Single(_host.Screen.Passes).ShaderName);
 
         _host.StepSeconds(2.5f);
         Assert.Equal("6 s left", TextOf("WatchTimeLeft"));
@@ -73,6 +75,7 @@ public sealed class FirstMinuteHudTests : IDisposable
         Gc.SetEnemyEyes();
         _host.Step();
         Assert.True(Shown("StaminaBar"));
+        Assert.Empty(_host.Screen.Passes);
     }
 
     [Fact]

@@ -112,6 +112,12 @@ public sealed class BoundKeysTests : IDisposable
         Tap(KeyCode.G);
         Assert.False(gc.m_isOnSecurityCamerasView);
 
+        // The goal window names the key that takes a picture.
+        gc.Objective();
+        _host.Step();
+        Assert.True(Shows($"Find all {gc.m_needPicturesCount} pictures (G takes one),\nthen get out through the exit under the green sign."), "the goal names no key, or the old one");
+        gc.Objective();
+
         // A rebinding made while the texts are up rewrites them.
         Bindings.Rebind(InputNames.FreeCursor, KeyCode.B);
         _host.Step();

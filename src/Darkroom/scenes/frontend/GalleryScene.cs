@@ -18,6 +18,9 @@ public static class GalleryScene
 {
     private static readonly Vector2 Centre = new(0.5f);
 
+    /// <summary>The line of how to look round, naming the walking keys that step as bound.</summary>
+    public const string HelpTemplate = "Drag, the right stick or Q and E to turn round it, scroll or + and - to come nearer, Left/Right or {" + ActionNames.MoveLeft + "}/{" + ActionNames.MoveRight + "} to step.";
+
     /// <summary>The measures of the doorway the gallery's doors stand in, as a level's usual cell.</summary>
     private const float GalleryCell = 2f;
     private const float GalleryWall = 2.8f;
@@ -71,6 +74,8 @@ public static class GalleryScene
         viewer.m_camera = cameraObject.transform;
         viewer.m_zoomInButton = ActionNames.ZoomIn;
         viewer.m_zoomOutButton = ActionNames.ZoomOut;
+        viewer.m_orbitLeftButton = ActionNames.OrbitLeft;
+        viewer.m_orbitRightButton = ActionNames.OrbitRight;
         AddTemplates(g, viewer);
 
         // The name, a line about it and the count, on a dark band so that they read over a pale wall.
@@ -82,7 +87,9 @@ public static class GalleryScene
         viewer.m_noteText = UiKit.Label(canvas, "Note", "", new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(820f, 28f), 20, UiTextAlignment.MiddleCenter);
         viewer.m_noteText.color = new Color(0.72f, 0.7f, 0.64f);
         viewer.m_countText = UiKit.Label(canvas, "Count", "", new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(300f, 24f), 18, UiTextAlignment.MiddleCenter);
-        UiKit.Label(canvas, "Help", "Drag or the right stick to turn round it, scroll or + and - to come nearer, Left and Right to step.", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1000f, 30f), 18, UiTextAlignment.MiddleCenter);
+        // The arrows always step; the walking keys as the player bound them step too.
+        var help = UiKit.Label(canvas, "Help", "", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1100f, 30f), 18, UiTextAlignment.MiddleCenter);
+        BoundKeyText.Attach(help, HelpTemplate);
 
         var bottom = new Vector2(0.5f, 0f);
         Button(canvas, "PreviousButton", "Previous effect", bottom, new Vector2(-170f, 46f), new Vector2(300f, 50f), "PreviewViewer.PreviousEffect", viewer.PreviousEffect);

@@ -115,9 +115,9 @@ public static class TrainingScene
     }
 
     /// <summary>
-    /// A room's hints: a card per hint under the hint button (room title, hint n of m); the text
-    /// goes to the shared line. The cards stand in a group of the room's own, shown with the room,
-    /// so that the hints a room has shown leave with it.
+    /// A room's hints: the room's title once, and under it a card per hint (hint n of m); the
+    /// text goes to the shared line. Title and cards stand in a group of the room's own, shown
+    /// with the room, so that the hints a room has shown leave with it.
     /// </summary>
     private static HintSystem.LevelHints BuildHints(Transform hud, LevelSection s, int index, int roomCount, out GameObject group)
     {
@@ -132,12 +132,14 @@ public static class TrainingScene
                 texts.Add(s.Text("hint" + i));
             }
         }
+        var heading = UiKit.Box(group.transform, $"Hints {s.Name} title", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -184f), new Vector2(380f, 34f));
+        heading.AddComponent<UiImage>().color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
+        UiKit.Label(heading.transform, "Title", $"Room {index + 1} of {roomCount}: {s.Text("title")}", Centre, Vector2.Zero, new Vector2(360f, 30f), 18, UiTextAlignment.MiddleLeft);
         for (int i = 0; i < texts.Count; i++)
         {
-            var card = UiKit.Box(group.transform, $"Hint {s.Name} {i + 1}", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -184f - (i * 64f)), new Vector2(380f, 58f));
-            card.AddComponent<UiImage>().color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
-            UiKit.Label(card.transform, "Title", $"Room {index + 1} of {roomCount}: {s.Text("title")}", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(360f, 26f), 18, UiTextAlignment.MiddleLeft);
-            UiKit.Label(card.transform, "Count", $"hint {i + 1} of {texts.Count}", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(360f, 24f), 16, UiTextAlignment.MiddleLeft).color = new Color(0.7f, 0.66f, 0.58f);
+            var card = UiKit.Box(group.transform, $"Hint {s.Name} {i + 1}", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -222f - (i * 34f)), new Vector2(380f, 30f));
+            card.AddComponent<UiImage>().color = new Color(0.05f, 0.05f, 0.06f, 0.7f);
+            UiKit.Label(card.transform, "Count", $"Hint {i + 1} of {texts.Count}", Centre, Vector2.Zero, new Vector2(360f, 26f), 16, UiTextAlignment.MiddleLeft).color = new Color(0.7f, 0.66f, 0.58f);
             // The hint's own text rides on the card unseen; the shared line shows it.
             var text = UiKit.Label(card.transform, "Text", "", Centre, Vector2.Zero, new Vector2(10f, 10f), 16, UiTextAlignment.MiddleCenter);
             // "{Crouch}" in a hint names the key as bound, also after a rebinding.

@@ -26,13 +26,17 @@ internal static class LevelPanels
 
     public static void BuildObjective(Transform canvas, GameControll gc)
     {
-        var panel = UiKit.Window(canvas, "ObjectivePanel", new Vector2(640f, 320f), "Objective", out var body);
-        string goal = $"Find all {gc.m_needPicturesCount} pictures,\nthen get out through the exit.";
-        UiKit.Label(body.transform, "Goal", goal, Centre, new Vector2(0f, 20f), new Vector2(560f, 120f), 26, UiTextAlignment.MiddleCenter);
-        UiKit.Button(body.transform, "CloseButton", "Close", Centre, new Vector2(0f, -105f), ButtonSize, "GameControll.Objective", gc.Objective).isCancel = true;
+        var panel = UiKit.Window(canvas, "ObjectivePanel", new Vector2(760f, 320f), "Objective", out var body);
+        BoundKeyText.Attach(UiKit.Label(body.transform, "Goal", "", Centre, new Vector2(0f, 20f), new Vector2(720f, 120f), 26, UiTextAlignment.MiddleCenter), GoalTemplate(gc.m_needPicturesCount));
+        // Esc closes the window on top whatever is bound, and the goal stays open while the player walks.
+        UiKit.Button(body.transform, "CloseButton", "Close (Esc)", Centre, new Vector2(0f, -105f), ButtonSize, "GameControll.Objective", gc.Objective).isCancel = true;
         panel.SetActive(false);
         gc.objectivePanel = panel;
     }
+
+    /// <summary>What the goal window asks, naming the key that takes a picture as bound.</summary>
+    public static string GoalTemplate(int pictures) =>
+        $"Find all {pictures} pictures ({{{InputNames.Interact}}} takes one),\nthen get out through the exit under the green sign.";
 
     /// <summary>
     /// The settings window: sliders on the left (volume, sensitivity and brightness take effect with
@@ -116,8 +120,9 @@ internal static class LevelPanels
     /// <summary>A caption on the left of the window's middle and its value on the right; returns the value's label.</summary>
     private static UiText SummaryRow(Transform body, string name, string caption, float y)
     {
-        UiKit.Label(body, name + "Caption", caption, Centre, new Vector2(-110f, y), new Vector2(260f, 32f), 24, UiTextAlignment.MiddleRight);
-        var value = UiKit.Label(body, name + "Value", "", Centre, new Vector2(130f, y), new Vector2(200f, 32f), 24, UiTextAlignment.MiddleLeft);
+        // A clear gap between the two columns, so that at a small window "XP total 1500 XP" does not read as one phrase.
+        UiKit.Label(body, name + "Caption", caption, Centre, new Vector2(-125f, y), new Vector2(260f, 32f), 24, UiTextAlignment.MiddleRight);
+        var value = UiKit.Label(body, name + "Value", "", Centre, new Vector2(135f, y), new Vector2(200f, 32f), 24, UiTextAlignment.MiddleLeft);
         value.color = new Color(1f, 0.93f, 0.7f);
         return value;
     }
@@ -125,7 +130,7 @@ internal static class LevelPanels
     /// <summary>A dimmer line of small print across the window.</summary>
     private static UiText Note(Transform body, string name, string text, float y)
     {
-        var note = UiKit.Label(body, name, text, Centre, new Vector2(0f, y), new Vector2(600f, 28f), 19, UiTextAlignment.MiddleCenter);
+        var note = UiKit.Label(body, name, text, Centre, new Vector2(0f, y), new Vector2(600f, 28f), 21, UiTextAlignment.MiddleCenter);
         note.color = new Color(0.7f, 0.66f, 0.58f);
         return note;
     }
@@ -135,7 +140,11 @@ internal static class LevelPanels
     {
         var panel = UiKit.Screen(canvas, "CutscenePanel", new Color(0f, 0f, 0f, 0.96f));
         gc.m_cutsceneTextArea = UiKit.Label(panel.transform, "CutsceneText", "", Centre, new Vector2(0f, 40f), new Vector2(1000f, 420f), 28, UiTextAlignment.UpperLeft);
-        UiKit.Button(panel.transform, "SkipButton", "Continue", new Vector2(1f, 0f), new Vector2(-170f, 60f), ButtonSize, "GameControll.SkipCutscene", gc.SkipCutscene).isSubmit = true;
+        var skip = UiKit.Button(panel.transform, "SkipButton", "", new Vector2(1f, 0f), new Vector2(-170f, 60f), ButtonSize, "GameControll.SkipCutscene", gc.SkipCutscene);
+        skip.isSubmit = true;
+        var caption = UiKit.Label(skip.transform, "Caption", "", Centre, Vector2.Zero, ButtonSize, 22, UiTextAlignment.MiddleCenter);
+        caption.raycastTarget = false;
+        BoundKeyText.Attach(caption, "Continue ({" + InputNames.Submit + "})");
         panel.AddComponent<CutsceneDriver>().m_gameControll = gc;
         panel.SetActive(false);
         gc.m_cutscenePanel = panel;
