@@ -400,8 +400,12 @@ public sealed partial class GameControll : Component
 
     private void ShowPicturesCount()
     {
-        m_currentPapersCountText?.text = m_currenPicturestCount.ToString(CultureInfo.InvariantCulture) + "/" + m_needPicturesCount.ToString(CultureInfo.InvariantCulture);
+        m_currentPapersCountText?.text = PicturesCountText(m_currenPicturestCount, m_needPicturesCount);
     }
+
+    /// <summary>Collected and needed pictures as the HUD's counter shows them ("3/5").</summary>
+    internal static string PicturesCountText(int collected, int needed) =>
+        collected.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
 
     private void ShowInterstitial() => AdManager()?.ShowInterstitialAd();
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Darkroom.Frontend;
 using Darkroom.Level;
 using Darkroom.Platform;
@@ -26,10 +25,6 @@ internal sealed class EndOfLevelSummary : Component
 
     protected override void OnEnable() => Write();
 
-    /// <summary>The found and needed pictures as the HUD's counter shows them ("3/5").</summary>
-    public static string PicturesText(int found, int needed) =>
-        found.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
-
     public static string BonusText(int gain, int total) =>
         "The bonus earns " + MainMenu.GainText(gain) + " instead (" + MainMenu.XpText(total) + ").";
 
@@ -39,7 +34,7 @@ internal sealed class EndOfLevelSummary : Component
         {
             return;
         }
-        pictures?.text = PicturesText(gc.m_currenPicturestCount, gc.m_needPicturesCount);
+        pictures?.text = GameControll.PicturesCountText(gc.m_currenPicturestCount, gc.m_needPicturesCount);
         // The menu adds the reward to the stored total when the player arrives there.
         int before = SaveStore.contains(SaveKeys.XP) ? SaveStore.readInt(SaveKeys.XP) : 0;
         int plain = GameControll.ExitReward(gc.m_currenPicturestCount, 1, gc.m_gameHadrnesMultip);

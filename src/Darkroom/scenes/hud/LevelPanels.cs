@@ -120,8 +120,9 @@ internal static class LevelPanels
     /// <summary>A caption on the left of the window's middle and its value on the right; returns the value's label.</summary>
     private static UiText SummaryRow(Transform body, string name, string caption, float y)
     {
-        UiKit.Label(body, name + "Caption", caption, Centre, new Vector2(-110f, y), new Vector2(260f, 32f), 24, UiTextAlignment.MiddleRight);
-        var value = UiKit.Label(body, name + "Value", "", Centre, new Vector2(130f, y), new Vector2(200f, 32f), 24, UiTextAlignment.MiddleLeft);
+        // A clear gap between the two columns, so that at a small window "XP total 1500 XP" does not read as one phrase.
+        UiKit.Label(body, name + "Caption", caption, Centre, new Vector2(-125f, y), new Vector2(260f, 32f), 24, UiTextAlignment.MiddleRight);
+        var value = UiKit.Label(body, name + "Value", "", Centre, new Vector2(135f, y), new Vector2(200f, 32f), 24, UiTextAlignment.MiddleLeft);
         value.color = new Color(1f, 0.93f, 0.7f);
         return value;
     }
@@ -129,7 +130,7 @@ internal static class LevelPanels
     /// <summary>A dimmer line of small print across the window.</summary>
     private static UiText Note(Transform body, string name, string text, float y)
     {
-        var note = UiKit.Label(body, name, text, Centre, new Vector2(0f, y), new Vector2(600f, 28f), 19, UiTextAlignment.MiddleCenter);
+        var note = UiKit.Label(body, name, text, Centre, new Vector2(0f, y), new Vector2(600f, 28f), 21, UiTextAlignment.MiddleCenter);
         note.color = new Color(0.7f, 0.66f, 0.58f);
         return note;
     }
