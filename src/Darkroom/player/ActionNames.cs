@@ -28,6 +28,10 @@ public static class ActionNames
     public const string ZoomIn = "ZoomIn";
     public const string ZoomOut = "ZoomOut";
 
+    /// <summary>Held: the gallery's camera turns round the shown object (the drag's work for keys).</summary>
+    public const string OrbitLeft = "OrbitLeft";
+    public const string OrbitRight = "OrbitRight";
+
     /// <summary>The number keys 1 to 9: "Slot 1" to "Slot 9", picking the item in that place of the row.</summary>
     public static readonly string[] Slots = { "Slot 1", "Slot 2", "Slot 3", "Slot 4", "Slot 5", "Slot 6", "Slot 7", "Slot 8", "Slot 9" };
 }

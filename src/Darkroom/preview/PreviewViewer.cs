@@ -8,7 +8,7 @@ namespace Darkroom.Preview;
 /// Shows one of a list of object templates at a time: "Previous effect" and "Next effect" (or the
 /// Left and Right keys) step through them, wrapping round; dragging the pointer over the view
 /// orbits the camera around the shown object, and the scroll wheel brings it nearer or farther,
-/// within limits; a pad's right stick orbits too. It sits on a full-screen, see-through UI image that takes the drags.
+/// within limits; a pad's right stick and two held buttons orbit too. It sits on a full-screen, see-through UI image that takes the drags.
 /// </summary>
 public sealed class PreviewViewer : Component, IDragHandler
 {
@@ -54,6 +54,11 @@ public sealed class PreviewViewer : Component, IDragHandler
     public string m_zoomOutButton = "";
     public float m_buttonZoomRate = 6f;
 
+    /// <summary>Named buttons that, held, turn the camera round the object (empty: none), and how fast in degrees per second.</summary>
+    public string m_orbitLeftButton = "";
+    public string m_orbitRightButton = "";
+    public float m_buttonOrbitSpeed = 90f;
+
     private int m_current;
     private GameObject? m_shown;
     private float m_lastHorizontal;
@@ -86,6 +91,12 @@ public sealed class PreviewViewer : Component, IDragHandler
         {
             float dt = Game.Time.unscaledDeltaTime;
             Orbit(lookX * m_stickOrbitSpeed * dt, -lookY * m_stickOrbitSpeed * dt);
+        }
+
+        float turn = (Held(m_orbitRightButton) ? 1f : 0f) - (Held(m_orbitLeftButton) ? 1f : 0f);
+        if (turn != 0f)
+        {
+            Orbit(turn * m_buttonOrbitSpeed * Game.Time.unscaledDeltaTime, 0f);
         }
 
         float wheel = input.GetAxis(InputNames.MouseScrollWheel);

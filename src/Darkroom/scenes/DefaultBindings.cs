@@ -31,6 +31,9 @@ public static class DefaultBindings
         new(ActionNames.Hint, [KeyCode.H], [], [GamepadButton.MIDDLE_LEFT]),
         new(ActionNames.ZoomIn, [KeyCode.EQUAL, KeyCode.KP_ADD], [], [GamepadButton.RIGHT_TRIGGER_1]),
         new(ActionNames.ZoomOut, [KeyCode.MINUS, KeyCode.KP_SUBTRACT], [], [GamepadButton.LEFT_TRIGGER_1]),
+        // Only the gallery reads them, where the eyes and interact keys mean nothing; a pad turns with its right stick.
+        new(ActionNames.OrbitLeft, [KeyCode.Q], [], []),
+        new(ActionNames.OrbitRight, [KeyCode.E], [], []),
         new(InputNames.FreeCursor, [KeyCode.TAB], [], []),
         new(InputNames.FocusNext, [KeyCode.TAB, KeyCode.DOWN], [], [GamepadButton.LEFT_FACE_DOWN]),
         new(InputNames.FocusPrevious, [KeyCode.UP], [], [GamepadButton.LEFT_FACE_UP]),

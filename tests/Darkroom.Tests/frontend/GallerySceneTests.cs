@@ -159,6 +159,21 @@ public class GallerySceneTests : IDisposable
         _input.KeyUp(KeyCode.MINUS);
         Assert.Equal(_viewer.m_maxDistance, _viewer.m_distance);
 
+        // Q and E, held, turn the camera round it from the keyboard, a quarter turn a second.
+        float turnedFrom = _viewer.m_yaw;
+        var seen = _viewer.m_camera!.position;
+        _input.KeyDown(KeyCode.E);
+        _host.StepSeconds(1f);
+        _input.KeyUp(KeyCode.E);
+        _host.Step();
+        Assert.InRange(_viewer.m_yaw - turnedFrom, 85f, 95f);
+        Assert.True(Vector3.Distance(seen, _viewer.m_camera.position) > 1f, "the camera did not move round");
+        _input.KeyDown(KeyCode.Q);
+        _host.StepSeconds(1f);
+        _input.KeyUp(KeyCode.Q);
+        _host.Step();
+        Assert.InRange(_viewer.m_yaw - turnedFrom, -5f, 5f);
+
         Pad(GamepadButton.RIGHT_FACE_RIGHT); // B
         Assert.Equal(FrontendScenes.MainMenuSceneName, _host.Game.Scenes.activeSceneName);
     }

@@ -19,7 +19,7 @@ public static class GalleryScene
     private static readonly Vector2 Centre = new(0.5f);
 
     /// <summary>The line of how to look round, naming the walking keys that step as bound.</summary>
-    public const string HelpTemplate = "Drag or the right stick to turn round it, scroll or + and - to come nearer, Left/Right or {" + ActionNames.MoveLeft + "}/{" + ActionNames.MoveRight + "} to step.";
+    public const string HelpTemplate = "Drag, the right stick or Q and E to turn round it, scroll or + and - to come nearer, Left/Right or {" + ActionNames.MoveLeft + "}/{" + ActionNames.MoveRight + "} to step.";
 
     /// <summary>The measures of the doorway the gallery's doors stand in, as a level's usual cell.</summary>
     private const float GalleryCell = 2f;
@@ -74,6 +74,8 @@ public static class GalleryScene
         viewer.m_camera = cameraObject.transform;
         viewer.m_zoomInButton = ActionNames.ZoomIn;
         viewer.m_zoomOutButton = ActionNames.ZoomOut;
+        viewer.m_orbitLeftButton = ActionNames.OrbitLeft;
+        viewer.m_orbitRightButton = ActionNames.OrbitRight;
         AddTemplates(g, viewer);
 
         // The name, a line about it and the count, on a dark band so that they read over a pale wall.
