@@ -362,6 +362,10 @@ public sealed class AutoplayRunner
     {
         var here = Here();
         PlanPictures(here);
+        if (_watch.Tracking && WaitInTheCrawlSpace(here))
+        {
+            return;
+        }
         // Round the enemies' sight and the clutter first; through the clutter only when nothing
         // can be done otherwise, and into sight only after a long wait for a way round.
         var watched = _patience > 0 ? WatchedCells() : null;
@@ -393,12 +397,15 @@ public sealed class AutoplayRunner
         if (next == null)
         {
             _pilot.Require(paths.ContainsKey(_exit), "nothing is left to do and the exit is out of reach");
-            Follow(LevelRoutes.Way(paths, _exit));
+            var wayOut = LevelRoutes.Way(paths, _exit);
+            Trace?.WriteLine($"{_pilot.Frames,6} plan: the exit at {_exit}, {wayOut.Count} cells: {string.Join(" ", wayOut)}");
+            Follow(wayOut);
             _pilot.Until(() => _pilot.Won, 3f, "the win panel shows");
             return;
         }
         var (cell, act, _, shortOf) = next.Value;
         var way = LevelRoutes.Way(paths, cell);
+        Trace?.WriteLine($"{_pilot.Frames,6} plan: {cell}, {way.Count} cells: {string.Join(" ", way)}");
         // A thing in a cell is done from the cell before it: the last step is the pilot's walk up to it.
         if (shortOf && way.Count > 0)
         {
@@ -495,6 +502,15 @@ public sealed class AutoplayRunner
             return;
         }
         var feet = _pilot.Feet();
+        if (_watch.Tracking && _raceWon)
+        {
+            // Ahead of them on a way they cannot cut: only one at arm's length is a reason to stop.
+            if (_watch.NearestDistance(feet) < 2f)
+            {
+                throw new AutoplayDangerException($"an enemy that knows where the player is catches up at frame {_pilot.Frames}");
+            }
+            return;
+        }
         if (_watch.Tracking)
         {
             // They know where the player is wherever they hide: keep going, away from them.
@@ -550,6 +566,11 @@ public sealed class AutoplayRunner
             {
                 watched.Add(cell);
             }
+        }
+        if (_watch.Tracking && _raceWon)
+        {
+            // The way on is the player's before theirs: round nothing but the doors.
+            return watched;
         }
         if (_watch.Tracking)
         {
@@ -749,6 +770,56 @@ public sealed class AutoplayRunner
             }
         }
         return LevelRoutes.Way(paths, best);
+    }
+
+    // --- While they know where the player is ----------------------------------------------
+
+    /// <summary>Seconds the player must be ahead of every enemy at each cell of the way on.</summary>
+    private const float RaceMargin = 1.5f;
+
+    /// <summary>The way to the next thing (or the exit) is the player's before theirs: go, and stop only for one at arm's length.</summary>
+    private bool _raceWon;
+
+    /// <summary>
+    /// While a picture tells them where the player is: whether the player gets to every cell of
+    /// the way to the next thing to do (or the exit) before any of them can. When not, and the
+    /// player is in a crawl space where they cannot follow, the player waits there (true) until
+    /// their way round to the far mouth opens the near one: leaving sooner only meets them.
+    /// </summary>
+    private bool WaitInTheCrawlSpace((int, int) here)
+    {
+        var open = LevelRoutes.Paths(_layout, here, _doors, _cluttered);
+        var target = Nearest(open)?.Cell ?? _exit;
+        _raceWon = open.ContainsKey(target) && RaceWon(LevelRoutes.Way(open, target));
+        if (_raceWon || !IsCrawl(here))
+        {
+            return false;
+        }
+        _pilot.Step(30);
+        return true;
+    }
+
+    /// <summary>Whether the player, going now, gets to each cell of the way before any enemy can walk there.</summary>
+    private bool RaceWon(List<(int, int)> way)
+    {
+        var theirs = EnemySteps();
+        var p = _pilot.Player;
+        float speed = p.m_unlimitedStamina || p.m_stamina > 0.5f * p.m_maxStamina ? p.runSpeed : p.walkSpeed;
+        float enemySpeed = Math.Max(_watch.Enemies.Max(e => e.walkSpeed), 0.1f);
+        float t = 0f;
+        var at = Here();
+        foreach (var cell in way)
+        {
+            bool low = IsCrawl(cell) || IsCrawl(at);
+            // Getting up or down, and opening a door, hold the player a moment.
+            t += _ctx.CellSize / Math.Max(low ? p.crouchSpeed : speed, 0.1f) + (low != p.crouch ? 0.5f : 0f) + (_doors.ContainsKey(cell) ? 0.7f : 0f);
+            if (theirs.TryGetValue(cell, out int d) && d * _ctx.CellSize / enemySpeed < t + RaceMargin)
+            {
+                return false;
+            }
+            at = cell;
+        }
+        return true;
     }
 
     // --- The order of the pictures ---------------------------------------------------------
