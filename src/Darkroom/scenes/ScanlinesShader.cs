@@ -24,18 +24,16 @@ public static class ScanlinesShader
             float perRow = 0.5 / w;
             float drift = time * _Speed * 30.0;
             float edge = 0.5 * (1.0 - clamp(_Hardness, 0.0, 1.0)) + 0.001;
-            float lo = 0.5 - edge;
             float steep = 0.5 / edge;
-            // Pixel rows counted from the bottom, moved up by the drift, in periods of a lit and a
-            // dark line.
-            float phase = fract((gl_FragCoord.y - 0.5) * perRow + drift);
-            // Triangle from 0 (middle of the lit line) to 1 (middle of the dark one), sharpened by
-            // the hardness into a smooth step.
-            float tri = 1.0 - abs(phase * 2.0 - 1.0);
-            float t = clamp((tri - lo) * steep, 0.0, 1.0);
-            float dark = t * t * (3.0 - 2.0 * t);
+            float top = steep * (0.5 + edge);
+            // Pixel rows counted from the bottom (the row's middle), moved up by the drift, in
+            // periods of a lit and a dark line.
+            float phase = fract(gl_FragCoord.y * perRow + (drift - 0.5 * perRow));
+            // A triangle from 0 (middle of the lit line) to 1 (middle of the dark one), sharpened
+            // by the hardness into a smooth step: the steps folded into one line.
+            float t = clamp(top - steep * abs(phase * 2.0 - 1.0), 0.0, 1.0);
             // The middle of a dark line keeps 45% of the picture; the lit lines keep all of it.
-            return 1.0 - 0.55 * dark;
+            return 1.0 - 0.55 * (t * t * (3.0 - 2.0 * t));
         }
         """;
 
