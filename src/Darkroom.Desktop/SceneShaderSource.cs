@@ -55,7 +55,7 @@ internal static class SceneShaderSource
         out vec4 fragSpot;
         #ifdef BAKED
         uniform sampler2D texture1;
-        out float fragFog;
+        out vec3 fragScale;
         out vec2 fragLm;
         #endif
         void main()
@@ -96,7 +96,7 @@ internal static class SceneShaderSource
             float u = clamp(gp.x * lmMap.x + lmMap.z, 0.0, 1.0);
             fragLm = vec2((u + tile) / 6.0, gp.z * lmMap.y + lmMap.w);
             vec3 tint = surfaceColor * fog;
-            fragFog = fog;
+            fragScale = tint * BAKED_SCALE;
             vec3 extra = vec3(0.0);
             if (lightCount > 0)
             {
@@ -139,8 +139,7 @@ internal static class SceneShaderSource
     /// the finished colour (a post effect drawn in the same pass).
     /// </summary>
     public static string Fragment(bool picture, bool spot, bool baked = false, string? factor = null) =>
-        "#version 330\n" + (picture ? "#define PICTURE\n" : "") + (spot ? "#define SPOT\n" : "")
-        + (baked ? FormattableString.Invariant($"#define BAKED\n#define BAKED_SCALE {BakedLightAtlas.Scale:F3}\n") : "")
+        "#version 330\n" + (picture ? "#define PICTURE\n" : "") + (spot ? "#define SPOT\n" : "") + (baked ? "#define BAKED\n" : "")
         + (factor != null ? "#define FACTOR\n" + factor + "\n" : "") + FragmentBody;
 
     private const string FragmentBody = """
@@ -154,22 +153,17 @@ internal static class SceneShaderSource
         uniform float spotCone;
         uniform float spotNear;
         #ifdef BAKED
-        in float fragFog;
+        in vec3 fragScale;
         in vec2 fragLm;
         uniform sampler2D texture1;
-        uniform vec3 surfaceColor;
-        uniform vec3 fogColor;
-        uniform vec3 glow;
         #endif
         out vec4 finalColor;
         void main()
         {
         #ifdef BAKED
             // One texel of shown light, scaled by the surface colour and fog; live lamps' share comes
-            // from the vertices. Only the fog varies over the mesh: it comes as one value, and what
-            // the surface colour, fog colour and glow make of it is worked out here (fewer values
-            // handed from the vertices cost software GL less than the few steps they save).
-            vec3 light = texture(texture1, fragLm).rgb * (surfaceColor * (BAKED_SCALE * fragFog)) + fragLight;
+            // from the vertices.
+            vec3 light = texture(texture1, fragLm).rgb * fragScale + fragLight;
         #else
             vec3 light = fragLight;
         #endif
@@ -191,12 +185,7 @@ internal static class SceneShaderSource
             light *= (m - 0.16) / (m * (m + 0.2));
         #endif
         #ifdef PICTURE
-        #ifdef BAKED
-            // The fog's colour and the glow, as the vertex stage works them out for fragAdd.
-            light = light * texture(texture0, fragUv).rgb + (fogColor + glow * 0.45 + (glow * 0.55 - fogColor) * fragFog);
-        #else
             light = light * texture(texture0, fragUv).rgb + fragAdd;
-        #endif
         #endif
         #ifdef FACTOR
             light *= overlayFactor();
