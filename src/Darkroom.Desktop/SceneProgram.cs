@@ -22,7 +22,7 @@ internal sealed class SceneProgram : IDisposable
     public readonly int SpotUp;
     public readonly int SpotDir;
     public readonly int SpotTint;
-    public readonly int SpotShape;
+    public readonly int SpotCone;
     public readonly int SpotNear;
     public readonly int MeshUv;
     public readonly int LmMap;
@@ -57,7 +57,7 @@ internal sealed class SceneProgram : IDisposable
         SpotUp = Loc("spotUp");
         SpotDir = Loc("spotDir");
         SpotTint = Loc("spotTint");
-        SpotShape = Loc("spotShape");
+        SpotCone = Loc("spotCone");
         SpotNear = Loc("spotNear");
         MeshUv = Loc("meshUv");
         LmMap = Loc("lmMap");

@@ -32,6 +32,7 @@ internal sealed class SceneShader : IDisposable
     private float _spotRange;
     private float _spotSin;
     private float _spotCos;
+    private float _spotEdge;
 
     public SceneShader()
     {
@@ -141,7 +142,7 @@ internal sealed class SceneShader : IDisposable
         p.Set(p.SurfaceColor, shown);
         if (spot)
         {
-            p.Set(p.SpotTint, shown * _spotShown);
+            p.Set(p.SpotTint, shown * _spotShown * _spotEdge);
         }
         if (baked)
         {
@@ -199,8 +200,11 @@ internal sealed class SceneShader : IDisposable
         float outer = MathF.Tan(half);
         float inner = MathF.Tan(half * 0.55f);
         float t2o = outer * outer;
+        // The cone's light falls from full at the inner edge to none at the outer: the pixel works
+        // out how far inside the outer edge it is, and the tint scales that by the edge's width.
         float width = Math.Max(1e-4f, t2o - (inner * inner));
-        p.Set(p.SpotShape, new Vector2(t2o / width, 1f / width));
+        p.Set(p.SpotCone, t2o);
+        _spotEdge = 1f / width;
         // The distance at which the pool has its nominal strength: a quarter of the range.
         p.Set(p.SpotNear, Math.Max(0.1f, l.range * 0.25f));
         p.Set(p.SpotPos, GlSpace.Point(l.position));

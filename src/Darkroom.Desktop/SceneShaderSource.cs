@@ -46,6 +46,7 @@ internal static class SceneShaderSource
         uniform vec3 spotRight;
         uniform vec3 spotUp;
         uniform vec3 spotDir;
+        uniform float spotNear;
         uniform vec4 lmMap;
         uniform float lmNudge;
         out vec2 fragUv;
@@ -124,8 +125,8 @@ internal static class SceneShaderSource
             vec3 s = p - spotPos;
             float depth = dot(s, spotDir);
             // How squarely the vertex faces the spot (the same all over a flat face), dimmed by the
-            // fog; the fall-off with distance is worked out per pixel.
-            float facing = max(-dot(n, s), 0.0) * fog;
+            // fog, with the spot's strength at the lens; the fall-off with distance is worked out per pixel.
+            float facing = max(-dot(n, s), 0.0) * fog * (2.0 * spotNear);
             fragSpot = vec4(dot(s, spotRight), dot(s, spotUp), depth, facing);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -149,7 +150,7 @@ internal static class SceneShaderSource
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 spotTint;
-        uniform vec2 spotShape;
+        uniform float spotCone;
         uniform float spotNear;
         #ifdef BAKED
         in vec3 fragScale;
@@ -169,19 +170,19 @@ internal static class SceneShaderSource
         #ifdef SPOT
             float z = max(fragSpot.z, 0.05);
             // One division for both the perspective (1/z) and the fall-off: twice as strong at the
-            // lens as at spotNear, then fading as one over the distance.
+            // lens as at spotNear, then fading as one over the distance. The cone's edge is soft:
+            // the tint carries its width.
             float d = 1.0 / (z * (spotNear + z));
             vec2 q = fragSpot.xy * ((spotNear + z) * d);
-            float cone = max(spotShape.x - dot(q, q) * spotShape.y, 0.0);
-            light += spotTint * (cone * fragSpot.w * (2.0 * spotNear) * d);
-            // A soft shoulder on the brightest channel (the hue stays): light up to the knee stays
-            // as it is, above it bends towards 1 and never clips, so a bright wall right in front
-            // of the flashlight keeps its pattern. Only on meshes the spot may reach: the dim lamps
-            // alone stay below the knee.
-            float m = max(max(light.r, light.g), max(light.b, 0.0001));
-            float o = max(m - 0.4, 0.0);
-            float t = 1.0 + o * 1.6667;
-            light *= (min(m, 0.4) * t + o) / (m * t);
+            float cone = max(spotCone - dot(q, q), 0.0);
+            light += spotTint * (cone * fragSpot.w * d);
+            // A soft shoulder on the brightest channel (the hue stays): light up to the knee (0.4)
+            // stays as it is, above it bends towards 1 and never clips, so a bright wall right in
+            // front of the flashlight keeps its pattern: m becomes (m - 0.16) / (m + 0.2), which
+            // meets the knee with slope 1. Only on meshes the spot may reach: the dim lamps alone
+            // stay below the knee.
+            float m = max(max(max(light.r, light.g), light.b), 0.4);
+            light *= (m - 0.16) / (m * (m + 0.2));
         #endif
         #ifdef PICTURE
             light = light * texture(texture0, fragUv).rgb + fragAdd;
