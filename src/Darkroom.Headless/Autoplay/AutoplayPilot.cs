@@ -30,6 +30,7 @@ public sealed class AutoplayPilot
     private readonly int _maxFrames;
     private Vector2 _mouse;
     private bool? _crouchWanted;
+    private int _standAgain;
 
     public AutoplayPilot(HeadlessHost host, ScriptedInputDevice device, int maxFrames)
     {
@@ -178,8 +179,19 @@ public sealed class AutoplayPilot
         {
             return;
         }
+        if (!crouched && Frames < _standAgain)
+        {
+            return;
+        }
         _device.KeyUp(KeyCode.W);
         Press(Game.Input.GetKey(InputNames.Crouch));
+        if (!crouched && Player.crouch)
+        {
+            // No head room yet (the end of a crawl space's ceiling is over the player): walk on
+            // crouched, and stand up a little further on.
+            _standAgain = Frames + 15;
+            return;
+        }
         Until(() => Player.crouch == crouched, 1f, crouched ? "the player crouches" : "the player stands up");
         Step(20);
     }

@@ -35,11 +35,14 @@ public sealed class AutoplayRunner
     /// <summary>Stored as the enemy choice to leave every enemy out: no level has a mode with this id.</summary>
     public const int NoEnemiesMode = -1;
 
-    private const int MaxFrames = 60 * 60 * 10;
+    private const int MaxFrames = 60 * 60 * 15;
 
     private readonly HeadlessHost _host;
     private readonly AutoplayPilot _pilot;
     private readonly LevelBuildContext _ctx;
+
+    /// <summary>The level's cells as the bot plans over them: a cell that a solid stop fills is walled up.</summary>
+    private readonly LevelLayout _layout;
     private readonly Dictionary<(int, int), GameObject> _doors = new();
     private readonly List<((int, int) Cell, InteractObject Use)> _uses = new();
     private readonly HashSet<InteractObject> _used = new();
@@ -53,6 +56,7 @@ public sealed class AutoplayRunner
         _ctx = ctx;
         _pilot = new AutoplayPilot(host, device, MaxFrames);
         _watch = new EnemyWatch(host.Game, ctx);
+        _layout = ctx.Layout;
         foreach (var s in ctx.File.Sections)
         {
             if (s.Symbol == '\0')
@@ -78,7 +82,57 @@ public sealed class AutoplayRunner
                 _exit = cells[0];
             }
         }
+        _layout = WallUpStops();
         FindClutter();
+    }
+
+    /// <summary>
+    /// The layout with every floor cell that something solid fills from the floor to above the
+    /// player's head walled up (an invisible stop, a cabinet the size of the cell): there is no
+    /// way through there, and planning one leads into a dead end.
+    /// </summary>
+    private LevelLayout WallUpStops()
+    {
+        var filled = new HashSet<(int, int)>();
+        foreach (var collider in _pilot.Game.FindObjectsOfType<Collider>())
+        {
+            var o = collider.gameObject;
+            if (collider.isTrigger || !o.activeInHierarchy || o.GetComponent<Door>() != null || o.GetComponent<AutomaticDoor>() != null
+                || o.GetComponent<Item>() != null || o.GetComponent<PicturePaper>() != null || o.GetComponent<PlayerController>() != null
+                || o.GetComponent<Darkroom.Enemies.Enemy>() != null)
+            {
+                continue;
+            }
+            var b = collider.bounds;
+            if (b.min.Y > 0.5f || b.max.Y < 1.8f || CellOf(b.center) is not { } cell || _doors.ContainsKey(cell) || _ctx.Layout.IsWall(cell.Item1, cell.Item2))
+            {
+                continue;
+            }
+            var middle = _ctx.Layout.CellCenter(cell.Item1, cell.Item2, _ctx.CellSize);
+            float half = _ctx.CellSize * 0.4f;
+            if (b.min.X <= middle.X - half && b.max.X >= middle.X + half && b.min.Z <= middle.Z - half && b.max.Z >= middle.Z + half)
+            {
+                filled.Add(cell);
+            }
+        }
+        if (filled.Count == 0)
+        {
+            return _ctx.Layout;
+        }
+        var layout = new LevelLayout(_ctx.Layout.Line);
+        for (int r = 0; r < _ctx.Layout.Height; r++)
+        {
+            var row = _ctx.Layout.Rows[r].ToCharArray();
+            foreach (var (c, fr) in filled)
+            {
+                if (fr == r)
+                {
+                    row[c] = LevelLayout.Wall;
+                }
+            }
+            layout.AddRow(new string(row), _ctx.Layout.RowLine(r));
+        }
+        return layout;
     }
 
     /// <summary>
@@ -247,6 +301,16 @@ public sealed class AutoplayRunner
         {
             Trace.WriteLine($"pill {item.gameObject.name} at {CellOf(AutoplayPilot.Centre(item.gameObject))}");
         }
+        for (int r = 0; r < _layout.Height; r++)
+        {
+            for (int c = 0; c < _layout.Width; c++)
+            {
+                if (_layout.IsWall(c, r) && !_ctx.Layout.IsWall(c, r))
+                {
+                    Trace.WriteLine($"walled up {(c, r)}: something solid fills it");
+                }
+            }
+        }
         Trace.WriteLine($"{_pilot.Frames,6} start: {Snapshot()}");
     }
 
@@ -297,6 +361,7 @@ public sealed class AutoplayRunner
     private void DoNextThing()
     {
         var here = Here();
+        PlanPictures(here);
         // Round the enemies' sight and the clutter first; through the clutter only when nothing
         // can be done otherwise, and into sight only after a long wait for a way round.
         var watched = _patience > 0 ? WatchedCells() : null;
@@ -304,13 +369,13 @@ public sealed class AutoplayRunner
         ((int, int) Cell, Action Act, int Steps, bool ShortOf)? next = null;
         foreach (var clutter in new[] { _cluttered, null })
         {
-            paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, clutter, watched);
+            paths = LevelRoutes.Paths(_layout, here, _doors, clutter, watched);
             next = Nearest(paths);
             if (next != null || (watched == null && paths.ContainsKey(_exit)))
             {
                 break;
             }
-            var open = LevelRoutes.Paths(_ctx.Layout, here, _doors, clutter);
+            var open = LevelRoutes.Paths(_layout, here, _doors, clutter);
             if (watched != null && (Nearest(open) != null || open.ContainsKey(_exit)))
             {
                 // What is left lies in sight for now: wait for the rounds to move on.
@@ -321,7 +386,7 @@ public sealed class AutoplayRunner
         }
         if (next == null && !paths.ContainsKey(_exit))
         {
-            paths = LevelRoutes.Paths(_ctx.Layout, here, _doors);
+            paths = LevelRoutes.Paths(_layout, here, _doors);
             next = Nearest(paths);
         }
         _patience = Math.Min(_patience + 1, Patience);
@@ -344,6 +409,12 @@ public sealed class AutoplayRunner
         if (_watch.Any && (_watch.NearestDistance(_pilot.Feet(), stillToo: false) < CloseDistance || (_watch.Hunted && !_watch.Tracking)))
         {
             throw new AutoplayDangerException($"an enemy is close by before the next thing is done at frame {_pilot.Frames}");
+        }
+        // One that sets them on the player waits until they are a good walk away.
+        if (_watch.Any && _breaks < MaxBreaks && Pictures().Any(p => Alerts(p) && !_held.Contains(p) && CellOf(AutoplayPilot.Centre(p.gameObject)) == cell)
+            && EnemySteps().TryGetValue(Here(), out int theirs) && theirs < AlertClearance)
+        {
+            throw new AutoplayDangerException($"an enemy is {theirs} cells away before an alerting picture at frame {_pilot.Frames}");
         }
         act();
         _breaks = 0;
@@ -377,6 +448,7 @@ public sealed class AutoplayRunner
     /// </summary>
     private void Guard()
     {
+        _watch.Tick(_pilot.Frames * _host.TimeStep);
         if (_guarding || !_watch.Any || ++_guardFrame % 3 != 0)
         {
             return;
@@ -498,11 +570,11 @@ public sealed class AutoplayRunner
             watched.Remove(Here());
             return watched;
         }
-        for (int c = 0; c < _ctx.Layout.Width; c++)
+        for (int c = 0; c < _layout.Width; c++)
         {
-            for (int r = 0; r < _ctx.Layout.Height; r++)
+            for (int r = 0; r < _layout.Height; r++)
             {
-                if (!_ctx.Layout.IsWall(c, r) && _watch.Watched(_watch.Middle((c, r)), 1f, 10f))
+                if (!_layout.IsWall(c, r) && _watch.Watched(_watch.Middle((c, r)), 1f, 10f))
                 {
                     watched.Add((c, r));
                 }
@@ -597,45 +669,36 @@ public sealed class AutoplayRunner
     {
         var here = Here();
         var enemyCells = _watch.Enemies.Select(e => CellOf(e.transform.position)).OfType<(int, int)>().ToList();
-        // The enemies' own walking distances: crawl spaces are out of their reach.
-        var enemyDistance = new Dictionary<(int, int), int>();
-        var queue = new Queue<(int, int)>();
-        foreach (var c in enemyCells)
+        var enemyDistance = EnemySteps();
+        // The player's ways, not through the cells next to an enemy, nor through those one of them
+        // can walk to as soon as the player: running back past one that comes the other way is how
+        // the player is caught.
+        var near = new HashSet<(int, int)>(enemyCells.SelectMany(c => Around(c).Append(c)));
+        var mine = LevelRoutes.Paths(_layout, here, _doors, _cluttered);
+        bool after = _watch.Hunted || _watch.Searching || _watch.Tracking;
+        foreach (var (cell, _) in mine)
         {
-            enemyDistance[c] = 0;
-            queue.Enqueue(c);
-        }
-        while (queue.Count > 0)
-        {
-            var at = queue.Dequeue();
-            foreach (var n in Around(at))
+            if (after && enemyDistance.TryGetValue(cell, out int theirs) && theirs < LevelRoutes.Way(mine, cell).Count)
             {
-                if (!InLayout(n) || _ctx.Layout.IsWall(n.Item1, n.Item2) || IsCrawl(n) || enemyDistance.ContainsKey(n))
-                {
-                    continue;
-                }
-                enemyDistance[n] = enemyDistance[at] + 1;
-                queue.Enqueue(n);
+                near.Add(cell);
             }
         }
-        // The player's ways, not through the cells next to an enemy.
-        var near = new HashSet<(int, int)>(enemyCells.SelectMany(c => Around(c).Append(c)));
         near.Remove(here);
         // And not through their sight, where there is a way round it.
         var unseen = WatchedCells();
         unseen.UnionWith(near);
         unseen.Remove(here);
-        var paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, _cluttered, unseen);
+        var paths = LevelRoutes.Paths(_layout, here, _doors, _cluttered, unseen);
         if (paths.Count < 4)
         {
-            paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, _cluttered, near);
+            paths = LevelRoutes.Paths(_layout, here, _doors, _cluttered, near);
         }
         if (paths.Count < 4)
         {
             // Cornered: past them if need be, only not through where they stand.
             var at = new HashSet<(int, int)>(enemyCells);
             at.Remove(here);
-            paths = LevelRoutes.Paths(_ctx.Layout, here, _doors, _cluttered, at);
+            paths = LevelRoutes.Paths(_layout, here, _doors, _cluttered, at);
         }
         (int, int) best = here;
         float bestScore = float.NegativeInfinity;
@@ -663,11 +726,13 @@ public sealed class AutoplayRunner
             }
             int far = enemyDistance.TryGetValue(cell, out int d) ? d : 20;
             score += 2f * Math.Min(far, 12);
+            // A pocket whose only ways out are nearer to them than to the player is a trap.
+            score += Math.Min(EscapeRoom(cell, enemyDistance), EscapeCells);
             // A crawl space keeps them off, but one they see into keeps them waiting at its mouth;
             // and it keeps none away while they know where the player is.
             if (IsCrawl(cell) && outOfLine && !_watch.Tracking)
             {
-                score += Around(cell).All(n => !InLayout(n) || _ctx.Layout.IsWall(n.Item1, n.Item2) || IsCrawl(n)) ? 30f : 12f;
+                score += Around(cell).All(n => !InLayout(n) || _layout.IsWall(n.Item1, n.Item2) || IsCrawl(n)) ? 30f : 12f;
             }
             // Not where one of them is going to look.
             foreach (var e in _watch.Enemies)
@@ -686,7 +751,194 @@ public sealed class AutoplayRunner
         return LevelRoutes.Way(paths, best);
     }
 
-    private bool InLayout((int C, int R) cell) => cell.C >= 0 && cell.R >= 0 && cell.C < _ctx.Layout.Width && cell.R < _ctx.Layout.Height;
+    // --- The order of the pictures ---------------------------------------------------------
+
+    /// <summary>Pictures left for later: an alerting one, and those best read after it.</summary>
+    private readonly HashSet<PicturePaper> _held = new();
+
+    /// <summary>An alerting picture is read only with every enemy at least this many cells' walk away.</summary>
+    private const int AlertClearance = 10;
+
+    /// <summary>More pictures than this are not put in order (the orders grow as the factorial).</summary>
+    private const int MaxOrdered = 6;
+
+    /// <summary>
+    /// Pictures whose effect sets the enemies on the player: a call brings them to where it was
+    /// read, dread tells them where the player is until the next picture, and the two random kinds
+    /// may do either. A player learns the kinds by their colours (the gallery shows each).
+    /// </summary>
+    private static bool Alerts(PicturePaper paper) => AlertWeight(paper.m_pictureEffectType) > 0f;
+
+    /// <summary>What a cell walked while the effect is in force costs: about the share of the walk they spend after the player.</summary>
+    private static float AlertWeight(PicturePaper.effectType effect) => effect switch
+    {
+        PicturePaper.effectType.EnemyAlwaysSeePlayer => 1f,
+        PicturePaper.effectType.RandomBad => 0.6f,
+        PicturePaper.effectType.Random => 0.3f,
+        PicturePaper.effectType.EnemyCall => 0.15f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// Against the enemies the pictures are read in the order that walks the fewest cells with
+    /// them after the player: an alerting picture only once nothing else is left to do, nearest
+    /// the exit, and after a dread another picture near by, since the next picture ends it. The
+    /// pictures the order puts before the first alerting one are read on the way as they come;
+    /// the rest are held back.
+    /// </summary>
+    private void PlanPictures((int, int) here)
+    {
+        _held.Clear();
+        if (!_watch.Any)
+        {
+            return;
+        }
+        var pictures = Pictures().Where(p => CellOf(AutoplayPilot.Centre(p.gameObject)) != null).ToList();
+        if (!pictures.Any(Alerts))
+        {
+            return;
+        }
+        if (pictures.Count > MaxOrdered)
+        {
+            _held.UnionWith(pictures.Where(Alerts));
+        }
+        else
+        {
+            var order = BestOrder(pictures, null);
+            _held.UnionWith(order.Skip(order.FindIndex(Alerts)));
+        }
+        // Nothing else is left: the first of the order from here may be read.
+        var open = LevelRoutes.Paths(_layout, here, _doors);
+        if (Nearest(open) == null && open.ContainsKey(_exit))
+        {
+            var left = pictures.Where(_held.Contains).ToList();
+            _held.Remove(left.Count > MaxOrdered ? left.MinBy(p => Distance(Floor(here), CellOf(AutoplayPilot.Centre(p.gameObject))!.Value))! : BestOrder(left, here)[0]);
+        }
+    }
+
+    /// <summary>The order of the pictures, then the exit, that costs the least (from a cell, or the walk to the first left out).</summary>
+    private List<PicturePaper> BestOrder(List<PicturePaper> pictures, (int, int)? from)
+    {
+        var cells = pictures.Select(p => CellOf(AutoplayPilot.Centre(p.gameObject))!.Value).ToList();
+        // Over the floor with every door open, as it will stand by the end.
+        var floors = cells.Select(Floor).ToList();
+        var exit = Floor(_exit);
+        float now = _watch.Tracking ? 1f : 0f;
+        List<int>? best = null;
+        float bestCost = float.PositiveInfinity;
+        foreach (var order in Orders(pictures.Count))
+        {
+            float cost = from is { } start ? (now + 0.05f) * Distance(Floor(start), cells[order[0]]) : 0f;
+            for (int i = 0; i < order.Count; i++)
+            {
+                var to = i + 1 < order.Count ? cells[order[i + 1]] : _exit;
+                cost += (AlertWeight(pictures[order[i]].m_pictureEffectType) + 0.05f) * Distance(floors[order[i]], to);
+            }
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = order;
+            }
+        }
+        return best!.Select(i => pictures[i]).ToList();
+    }
+
+    /// <summary>Ways from a cell over the floor with every door open.</summary>
+    private Dictionary<(int, int), (int, int)> Floor((int, int) from) =>
+        LevelRoutes.Paths(_layout, from, new Dictionary<(int, int), GameObject>());
+
+    private static int Distance(Dictionary<(int, int), (int, int)> paths, (int, int) to) =>
+        paths.ContainsKey(to) ? LevelRoutes.Way(paths, to).Count : 1000;
+
+    /// <summary>Every order of 0 … n−1.</summary>
+    private static IEnumerable<List<int>> Orders(int n)
+    {
+        if (n == 0)
+        {
+            yield return new List<int>();
+            yield break;
+        }
+        foreach (var rest in Orders(n - 1))
+        {
+            for (int i = 0; i <= rest.Count; i++)
+            {
+                var order = new List<int>(rest);
+                order.Insert(i, n - 1);
+                yield return order;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The enemies' own walking distances in cells, from the nearest of them: crawl spaces, shut
+    /// plain doors and automatic doors that do not open are out of their reach.
+    /// </summary>
+    private Dictionary<(int, int), int> EnemySteps()
+    {
+        var steps = new Dictionary<(int, int), int>();
+        var queue = new Queue<(int, int)>();
+        foreach (var c in _watch.Enemies.Select(e => CellOf(e.transform.position)).OfType<(int, int)>())
+        {
+            steps[c] = 0;
+            queue.Enqueue(c);
+        }
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            foreach (var n in Around(at))
+            {
+                if (!InLayout(n) || _layout.IsWall(n.Item1, n.Item2) || IsCrawl(n) || steps.ContainsKey(n) || ShutToThem(n))
+                {
+                    continue;
+                }
+                steps[n] = steps[at] + 1;
+                queue.Enqueue(n);
+            }
+        }
+        return steps;
+    }
+
+    /// <summary>A doorway the enemies cannot pass now: a shut plain door (they cannot open one), or an automatic door that does not open.</summary>
+    private bool ShutToThem((int, int) cell) =>
+        _doors.TryGetValue(cell, out var leaf)
+        && (leaf.GetComponent<Door>() is { m_isOpen: false } || leaf.GetComponent<AutomaticDoor>() is { IsUsable: false });
+
+    /// <summary>Escape room above this many cells counts no more.</summary>
+    private const int EscapeCells = 24;
+
+    /// <summary>
+    /// The cells the player can get to from <paramref name="from"/> before any enemy can: few
+    /// for a dead end whose way out they are nearer to, many for a room with ways out on the far
+    /// side from them.
+    /// </summary>
+    private int EscapeRoom((int, int) from, Dictionary<(int, int), int> enemyDistance)
+    {
+        var mine = new Dictionary<(int, int), int> { [from] = 0 };
+        var queue = new Queue<(int, int)>();
+        queue.Enqueue(from);
+        while (queue.Count > 0 && mine.Count <= EscapeCells)
+        {
+            var at = queue.Dequeue();
+            foreach (var n in Around(at))
+            {
+                if (!InLayout(n) || _layout.IsWall(n.Item1, n.Item2) || mine.ContainsKey(n)
+                    || (_doors.TryGetValue(n, out var leaf) && leaf.GetComponent<AutomaticDoor>() is { IsUsable: false }))
+                {
+                    continue;
+                }
+                int steps = mine[at] + 1;
+                if (enemyDistance.TryGetValue(n, out int theirs) && theirs <= steps + 1)
+                {
+                    continue;
+                }
+                mine[n] = steps;
+                queue.Enqueue(n);
+            }
+        }
+        return mine.Count;
+    }
+
+    private bool InLayout((int C, int R) cell) => cell.C >= 0 && cell.R >= 0 && cell.C < _layout.Width && cell.R < _layout.Height;
 
     /// <summary>The nearest thing to do now: where to walk to, what to do there, how many cells away, and whether to stop a cell short.</summary>
     private ((int, int) Cell, Action Act, int Steps, bool ShortOf)? Nearest(Dictionary<(int, int), (int, int)> paths)
@@ -707,6 +959,10 @@ public sealed class AutoplayRunner
 
         foreach (var paper in Pictures())
         {
+            if (_held.Contains(paper))
+            {
+                continue;
+            }
             if (CellOf(AutoplayPilot.Centre(paper.gameObject)) is { } c)
             {
                 // While the enemies know where the player is, the next picture ends that: it comes first.
@@ -794,7 +1050,7 @@ public sealed class AutoplayRunner
                 _pilot.UseDoor(leaf);
             }
             var (c, r) = cell;
-            _pilot.Walk(_ctx.Layout.CellCenter(c, r, _ctx.CellSize) with { Y = 0f }, $"cell {c},{r}");
+            _pilot.Walk(_layout.CellCenter(c, r, _ctx.CellSize) with { Y = 0f }, $"cell {c},{r}");
             if (_doors.TryGetValue(at, out var passed) && passed.GetComponent<Door>() is { m_isOpen: true } && ComesThrough(at, cell))
             {
                 ShutBehind(at, passed);
@@ -827,8 +1083,8 @@ public sealed class AutoplayRunner
         {
             return false;
         }
-        var middle = _ctx.Layout.CellCenter(doorway.C, doorway.R, _ctx.CellSize) with { Y = 0f };
-        var next = _ctx.Layout.CellCenter(beyond.C, beyond.R, _ctx.CellSize) with { Y = 0f };
+        var middle = _layout.CellCenter(doorway.C, doorway.R, _ctx.CellSize) with { Y = 0f };
+        var next = _layout.CellCenter(beyond.C, beyond.R, _ctx.CellSize) with { Y = 0f };
         var onward = Vector3.Normalize(next - middle);
         foreach (var e in _watch.Enemies)
         {
@@ -852,7 +1108,7 @@ public sealed class AutoplayRunner
     {
         var door = leaf.GetComponent<Door>()!;
         var bounds = leaf.GetComponent<Collider>()!.bounds;
-        var middle = _ctx.Layout.CellCenter(doorway.C, doorway.R, _ctx.CellSize) with { Y = bounds.center.Y };
+        var middle = _layout.CellCenter(doorway.C, doorway.R, _ctx.CellSize) with { Y = bounds.center.Y };
         var nearest = Vector3.Clamp(middle, bounds.min, bounds.max);
         var inward = bounds.center - middle;
         inward.Y = 0f;
@@ -899,7 +1155,7 @@ public sealed class AutoplayRunner
             var at = queue.Dequeue();
             foreach (var n in Around(at))
             {
-                if (!InLayout(n) || _ctx.Layout.IsWall(n.Item1, n.Item2) || room.Contains(n))
+                if (!InLayout(n) || _layout.IsWall(n.Item1, n.Item2) || room.Contains(n))
                 {
                     continue;
                 }
@@ -938,7 +1194,7 @@ public sealed class AutoplayRunner
             }
             try
             {
-                var paths = LevelRoutes.Paths(_ctx.Layout, Here(), _doors, _cluttered);
+                var paths = LevelRoutes.Paths(_layout, Here(), _doors, _cluttered);
                 if (!paths.ContainsKey(inside))
                 {
                     continue;
@@ -955,7 +1211,7 @@ public sealed class AutoplayRunner
         }
     }
 
-    private bool IsCrawl((int C, int R) cell) => _ctx.Layout[cell.C, cell.R] == LevelLayout.Crawl;
+    private bool IsCrawl((int C, int R) cell) => _layout[cell.C, cell.R] == LevelLayout.Crawl;
 
     private List<PicturePaper> Pictures() =>
         _pilot.Game.FindObjectsOfType<PicturePaper>().Where(p => p.gameObject.activeInHierarchy).ToList();
@@ -976,7 +1232,7 @@ public sealed class AutoplayRunner
         CellOf(_pilot.Feet()) ?? throw new AutoplayStuckException($"the player stands outside the layout at {_pilot.Feet()}");
 
     private (int, int)? CellOf(System.Numerics.Vector3 point) =>
-        _ctx.Layout.TryCellAt(point, _ctx.CellSize, out int c, out int r) ? (c, r) : null;
+        _layout.TryCellAt(point, _ctx.CellSize, out int c, out int r) ? (c, r) : null;
 
     private static IEnumerable<(int, int)> Around((int C, int R) cell) =>
         [(cell.C + 1, cell.R), (cell.C - 1, cell.R), (cell.C, cell.R + 1), (cell.C, cell.R - 1)];

@@ -17,14 +17,46 @@ public sealed class EnemyWatch
     /// <summary>Seconds ahead at which an enemy's walk is followed when judging whether a place is safe.</summary>
     private static readonly float[] Ahead = [1.5f];
 
+    /// <summary>Closer than this with a clear line, an enemy sees the place whichever way it faces now: it turns faster than the player gets away.</summary>
+    private const float NearSight = 4f;
+
+    /// <summary>Seconds before the end of its wait from which a standing enemy is taken to look every way.</summary>
+    private const float TurnWarning = 2.5f;
+
     private readonly Game _game;
     private readonly LevelBuildContext _ctx;
+    private readonly Dictionary<Enemy, float> _stillSince = new();
+    private float _now;
 
     public EnemyWatch(Game game, LevelBuildContext ctx)
     {
         _game = game;
         _ctx = ctx;
     }
+
+    /// <summary>Notes, once a frame, since when each enemy has stood still (a wait at a waypoint or where it searched).</summary>
+    public void Tick(float seconds)
+    {
+        _now = seconds;
+        foreach (var e in Enemies)
+        {
+            if (e.agent.velocity.LengthSquared() > 0.01f || e.seePlayer || e.m_enemyUsingPoint)
+            {
+                _stillSince.Remove(e);
+            }
+            else
+            {
+                _stillSince.TryAdd(e, seconds);
+            }
+        }
+    }
+
+    /// <summary>
+    /// An enemy that has stood still for nearly its wait: at its end it turns to the next way of
+    /// its rounds, which is drawn at random, so it may look any way.
+    /// </summary>
+    private bool AboutToTurn(Enemy e) =>
+        _stillSince.TryGetValue(e, out float since) && _now - since > e.patrolTime - TurnWarning;
 
     /// <summary>The enemies in play: those of the chosen mode that have appeared.</summary>
     public IEnumerable<Enemy> Enemies =>
@@ -84,6 +116,12 @@ public sealed class EnemyWatch
         foreach (var e in Enemies)
         {
             if (Sees(e, e.transform.position, e.head.forward, point, rangeMargin, angleMargin))
+            {
+                return true;
+            }
+            // Near by, or done waiting: it may face any way a moment from now.
+            float reach = AboutToTurn(e) ? e.seeDistance + rangeMargin : NearSight;
+            if (Sees(e, e.transform.position, Vector3.Zero, point, reach - e.seeDistance, 180f))
             {
                 return true;
             }

@@ -191,13 +191,13 @@ public static class GalleryScene
             {
                 continue;
             }
-            var t = PickupTemplates.Create(g, "Gallery " + label, id, 1, color, Vector3.Zero, template: true);
+            var t = PickupTemplates.Create(g, "Gallery " + label, id, 1, color, PickupLooks.ShapeOf(id, label), Vector3.Zero, template: true);
             t.GetComponent<BoxCollider>()!.enabled = false;
             Add(viewer, t, label, PickupOffset, PickupTurn, PickupScale, description);
         }
         if (seen.Count == 0)
         {
-            var pill = PickupTemplates.Create(g, "Gallery eye pill", 0, 1, ItemSpawns.PillColor, Vector3.Zero, template: true);
+            var pill = PickupTemplates.Create(g, "Gallery eye pill", 0, 1, ItemSpawns.PillColor, PickupShape.Pill, Vector3.Zero, template: true);
             Add(viewer, pill, "Eye pill", PickupOffset, PickupTurn, PickupScale);
         }
     }

@@ -34,7 +34,7 @@ public static class ItemSpawns
         {
             spawner.m_picturesTemplates.Add(ctx.Instance(picture.Name)!);
         }
-        spawner.m_eyePillsTemplate = PickupTemplates.Create(ctx.Game, "Eye pill", 0, 1, PillColorOf(ctx), Vector3.Zero, template: true);
+        spawner.m_eyePillsTemplate = PickupTemplates.Create(ctx.Game, "Eye pill", 0, 1, PillColorOf(ctx), PickupShape.Pill, Vector3.Zero, template: true);
 
         var inventory = o.AddComponent<Inventory>();
         InventoryHud.Build(gc, inventory);

@@ -114,25 +114,29 @@ public static class ObjectiveSpawns
         int count = s.Int("count", 1);
         float height = s.Float("height", 0f);
         var color = ItemColor(ctx.File, id);
+        var shape = PickupLooks.ShapeOf(id, ItemSection(ctx.File, id)?.Text("label", string.Empty));
         var objects = new List<GameObject>();
         foreach (var (c, r) in ctx.Cells(s))
         {
             var at = ctx.CellPoint(c, r, height);
-            objects.Add(PickupTemplates.Create(ctx.Game, WorldSpawns.Numbered(s.Name, objects.Count), id, count, color, at, template: false));
+            objects.Add(PickupTemplates.Create(ctx.Game, WorldSpawns.Numbered(s.Name, objects.Count), id, count, color, shape, at, template: false));
         }
         return objects;
     }
 
     /// <summary>A pickup looks like its item's icon; an eye pill is pale.</summary>
-    private static Color ItemColor(LevelFile file, int id)
+    private static Color ItemColor(LevelFile file, int id) =>
+        ItemSection(file, id)?.Color("color", id == 0 ? ItemSpawns.PillColor : Color.gray) ?? (id == 0 ? ItemSpawns.PillColor : Color.gray);
+
+    private static LevelSection? ItemSection(LevelFile file, int id)
     {
         foreach (var item in file.OfType(SpawnTable.ItemType))
         {
             if (item.Int("id", -1) == id)
             {
-                return item.Color("color", id == 0 ? ItemSpawns.PillColor : Color.gray);
+                return item;
             }
         }
-        return id == 0 ? ItemSpawns.PillColor : Color.gray;
+        return null;
     }
 }

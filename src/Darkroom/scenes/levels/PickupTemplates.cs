@@ -5,13 +5,16 @@ using Darkroom.Platform;
 namespace Darkroom.Scenes.Levels;
 
 /// <summary>
-/// The things a player takes from the floor: a small glowing object in the item's colour (an eye
-/// pill is a pale capsule), on the interactive layer and tagged for the player's hand.
+/// The things a player takes from the floor, each looking like what it is (see
+/// <see cref="PickupLooks"/>), on the interactive layer and tagged for the player's hand.
 /// </summary>
 public static class PickupTemplates
 {
-    /// <summary>Builds a pickup standing at <paramref name="at"/>; as a template when <paramref name="template"/>.</summary>
-    public static GameObject Create(Game g, string name, int itemId, int count, Color color, Vector3 at, bool template)
+    /// <summary>
+    /// Builds a pickup standing at <paramref name="at"/>, drawn as <paramref name="shape"/> (an eye
+    /// pill, id 0, is always a pill); as a template when <paramref name="template"/>.
+    /// </summary>
+    public static GameObject Create(Game g, string name, int itemId, int count, Color color, PickupShape shape, Vector3 at, bool template)
     {
         var root = template ? g.CreateTemplate(name) : new GameObject(g, name);
         root.tag = LevelLayers.InteractTag;
@@ -24,18 +27,7 @@ public static class PickupTemplates
         box.size = size + new Vector3(0.12f);
         box.center = new Vector3(0f, size.Y * 0.5f, 0f);
 
-        var look = new GameObject(g, "Look", root.transform);
-        look.transform.localPosition = new Vector3(0f, size.Y * 0.5f, 0f);
-        var mesh = look.AddComponent<MeshRenderer>();
-        mesh.mesh = pill ? MeshKind.Capsule : MeshKind.Box;
-        mesh.size = size;
-        mesh.color = color;
-        // A faint glow, so that a pickup can be spotted at the edge of the flashlight.
-        mesh.emission = color * 0.35f;
-        if (pill)
-        {
-            look.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
-        }
+        PickupLooks.Build(g, root.transform, pill ? PickupShape.Pill : shape, size, color);
 
         var item = root.AddComponent<Item>();
         item.itemID = itemId;

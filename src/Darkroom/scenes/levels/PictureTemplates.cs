@@ -34,10 +34,15 @@ public static class PictureTemplates
         var holder = new GameObject(g, "Holder", root.transform);
         var texture = new Texture("picture-" + name);
         texture.SetPixels(ImageSize, ImageSize, Photograph(tint));
-        // The paper glows faintly: it reads in the dark on the floor and when held before the eyes,
-        // where the flashlight mostly passes it by.
-        Sheet(g, holder.transform, "Paper", new Vector3(0f, 0.005f, 0f), new Vector2(0.3f, PaperLength), new Color(0.82f, 0.8f, 0.72f), null).emission = new Color(0.06f, 0.058f, 0.05f);
-        Sheet(g, holder.transform, "Photo", new Vector3(0f, 0.008f, 0.03f), new Vector2(0.24f, 0.26f), Color.white, texture).emission = new Color(0.015f, 0.015f, 0.015f);
+        // A photographic print: a white border round the picture, wider at the foot (towards -Z: +Z is up when it is held before the eyes), where a few
+        // pencilled lines say when it was taken. The paper glows faintly: it reads in the dark on
+        // the floor and when held before the eyes, where the flashlight mostly passes it by.
+        PickupLooks.Part(g, holder.transform, "Paper", MeshKind.Plane, new Vector3(0f, 0.005f, 0f), new Vector3(0.3f, 1f, PaperLength), new Color(0.9f, 0.89f, 0.84f), new Color(0.085f, 0.083f, 0.075f));
+        PickupLooks.Part(g, holder.transform, "Photo", MeshKind.Plane, new Vector3(0f, 0.008f, 0.03f), new Vector3(0.25f, 1f, 0.27f), Color.white, new Color(0.015f, 0.015f, 0.015f), texture: texture);
+        for (int i = 0; i < 2; i++)
+        {
+            PickupLooks.Part(g, holder.transform, "Caption " + (i + 1), MeshKind.Plane, new Vector3(-0.03f + i * 0.02f, 0.008f, -0.135f - i * 0.028f), new Vector3(0.17f - i * 0.06f, 1f, 0.005f), new Color(0.46f, 0.46f, 0.5f), Color.black);
+        }
 
         var clips = root.AddComponent<ClipPlayer>();
         clips.AddClip(new AnimationClip(IdleClip, 1f, loop: true).AddScaleKey("Holder", 0f, Vector3.One));
@@ -60,18 +65,6 @@ public static class PictureTemplates
         paper.m_readSound.Add(SoundRecipes.TypingClick($"{name} rustle 1", 1));
         paper.m_pictureIconUI = new Sprite("picture-icon-" + name, Color.white, string.Empty, texture);
         return root;
-    }
-
-    private static MeshRenderer Sheet(Game g, Transform parent, string name, Vector3 at, Vector2 size, Color color, Texture? texture)
-    {
-        var o = new GameObject(g, name, parent);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = MeshKind.Plane;
-        r.size = new Vector3(size.X, 1f, size.Y);
-        r.color = color;
-        r.texture = texture;
-        return r;
     }
 
     /// <summary>A tinted room with a lighter doorway and a dark figure in it, top row first.</summary>

@@ -80,46 +80,70 @@ public class AutoplayTests(ITestOutputHelper output)
     [Fact]
     public void AKeyBehindItsOwnDoorLeavesTheBotStuckAndSaysSo()
     {
-        string dir = Directory.CreateTempSubdirectory("darkroom-autoplay-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "trap.level"), """
-                [level]
-                name = Trap
-                [player]
-                symbol = S
-                [exit]
-                symbol = E
-                [item pill]
-                id = 0
-                label = eye pill
-                [item key]
-                id = 1
-                label = key
-                [pickup the_key]
-                symbol = y
-                item = 1
-                [door vault]
-                symbol = K
-                automatic = true
-                locked = true
-                key = 1
-                [layout]
-                #########
-                #S..K.yE#
-                #...#####
-                #########
-                """);
-            var result = AutoplayRunner.Play("trap", 1, enemies: false, contentDir: dir);
-            output.WriteLine(result.Line);
-            Assert.Equal("stuck", result.Result);
-            Assert.StartsWith("level=trap seed=1 result=stuck seconds=", result.Line);
-            Assert.Contains("the exit is out of reach", result.Detail);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        const string level = """
+            [level]
+            name = Trap
+            [player]
+            symbol = S
+            [exit]
+            symbol = E
+            [item pill]
+            id = 0
+            label = eye pill
+            [item key]
+            id = 1
+            label = key
+            [pickup the_key]
+            symbol = y
+            item = 1
+            [door vault]
+            symbol = K
+            automatic = true
+            locked = true
+            key = 1
+            [layout]
+            #########
+            #S..K.yE#
+            #...#####
+            #########
+            """;
+        var result = AutoplayFixture.Play("trap", level, 1, enemies: false);
+        output.WriteLine(result.Line);
+        Assert.Equal("stuck", result.Result);
+        Assert.StartsWith("level=trap seed=1 result=stuck seconds=", result.Line);
+        Assert.Contains("the exit is out of reach", result.Detail);
+    }
+
+    /// <summary>
+    /// An invisible stop fills a cell of the short way: the bot's map walls it up (so that no
+    /// hiding place or escape is planned through it) and the bot goes the long way round.
+    /// </summary>
+    [Fact]
+    public void TheBotGoesRoundACellThatASolidStopFills()
+    {
+        const string level = """
+            [level]
+            name = Stop
+            [player]
+            symbol = S
+            facing = east
+            [exit]
+            symbol = E
+            [marker stop]
+            symbol = m
+            [layout]
+            #########
+            #S..m..E#
+            #.#####.#
+            #.......#
+            #########
+            """;
+        var trace = new StringWriter();
+        var result = AutoplayFixture.Play("stop", level, 1, enemies: false, trace);
+        output.WriteLine($"{result.Line}: {string.Join("; ", result.Log)}");
+        Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
+        Assert.Contains("walled up (4, 1): something solid fills it", trace.ToString());
+        Assert.DoesNotContain("walled up (", trace.ToString().Replace("walled up (4, 1)", string.Empty));
     }
 
     [Theory]
@@ -181,60 +205,131 @@ public class AutoplayEnemyTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// With an enemy on the level, a picture that tells it where the player is waits until all
+    /// else is done: the nearest thing here, it is read after the key far off is fetched and its
+    /// door unlocked, when the way out is short.
+    /// </summary>
+    [Fact]
+    public void TheBotReadsAnAlertingPictureOnceAllElseIsDone()
+    {
+        // The enemy is walled in: it hunts the player, it never gets there.
+        string level = $"""
+            [level]
+            name = Order
+            pictures_needed = 1
+            [player]
+            symbol = S
+            facing = east
+            [exit]
+            symbol = E
+            {AutoplayFixture.Ghoul}
+            [spawn places]
+            symbol = p
+            pictures = true
+            [picture dread]
+            effect = EnemyAlwaysSeePlayer
+            [item pill]
+            id = 0
+            label = eye pill
+            [item key]
+            id = 1
+            label = key
+            [pickup the_key]
+            symbol = y
+            item = 1
+            [door gate]
+            symbol = K
+            automatic = true
+            locked = true
+            key = 1
+            [layout]
+            ############
+            #Sp......y.#
+            #..........#
+            ##K#########
+            #E.#...G...#
+            ############
+            """;
+        var result = AutoplayFixture.Play("order", level, 1, enemies: true);
+        output.WriteLine($"{result.Line}: {string.Join("; ", result.Log)}");
+        Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
+        var log = result.Log.ToList();
+        int key = log.FindIndex(l => l.StartsWith("took the_key"));
+        int unlocked = log.FindIndex(l => l.StartsWith("used slot 1 on gate"));
+        int dread = log.FindIndex(l => l.StartsWith("took Picture dread"));
+        Assert.True(key >= 0 && unlocked > key && dread > unlocked, string.Join("; ", log));
+    }
+
+    /// <summary>
     /// Seen in a room whose only way out is a plain door, the bot runs through it, turns, shuts it
     /// on the enemy (who cannot open it) with a press of E on the leaf's grip, and walks out.
     /// </summary>
     [Fact]
     public void TheBotShutsAPlainDoorOnAnEnemyThatHuntsItAndWalksOut()
     {
+        string level = $"""
+            [level]
+            name = Shut
+            [player]
+            symbol = S
+            facing = north
+            [exit]
+            symbol = E
+            {AutoplayFixture.Ghoul}
+            [door wood]
+            symbol = W
+            [layout]
+            #########
+            #...G...#
+            #.......#
+            #.......#
+            #...S...#
+            ####W####
+            #.......#
+            #.......#
+            #E......#
+            #########
+            """;
+        var result = AutoplayFixture.Play("shut", level, 1, enemies: true);
+        output.WriteLine($"{result.Line}: {string.Join("; ", result.Log)}");
+        Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
+        Assert.Contains(result.Log, l => l.StartsWith("shut wood behind the player"));
+    }
+}
+
+/// <summary>A fixture level written to a folder of its own, played once by the bot, and removed.</summary>
+internal static class AutoplayFixture
+{
+    /// <summary>One ghoul, its mode and the easy difficulty, for a fixture with a <c>G</c> in its layout.</summary>
+    public const string Ghoul = """
+        [enemy ghoul]
+        symbol = G
+        facing = south
+        see_distance = 14
+        fov = -60, 60
+        lost_time = 8
+        walk_speed = 2
+        patrol_time = 4
+        kill_distance = 1.5
+        [mode ghoul_only]
+        id = 0
+        enemies = ghoul
+        [difficulty easy]
+        id = 0
+        xp = 0.75
+        see_distance = 10
+        move_speed = 1.6
+        lost_time = 6
+        fov = -50, 50
+        """;
+
+    public static AutoplayResult Play(string name, string level, int seed, bool enemies, TextWriter? trace = null)
+    {
         string dir = Directory.CreateTempSubdirectory("darkroom-autoplay-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(dir, "shut.level"), """
-                [level]
-                name = Shut
-                [player]
-                symbol = S
-                facing = north
-                [exit]
-                symbol = E
-                [enemy ghoul]
-                symbol = G
-                facing = south
-                see_distance = 14
-                fov = -60, 60
-                lost_time = 8
-                walk_speed = 2
-                patrol_time = 4
-                kill_distance = 1.5
-                [mode ghoul_only]
-                id = 0
-                enemies = ghoul
-                [difficulty easy]
-                id = 0
-                xp = 0.75
-                see_distance = 10
-                move_speed = 1.6
-                lost_time = 6
-                fov = -50, 50
-                [door wood]
-                symbol = W
-                [layout]
-                #########
-                #...G...#
-                #.......#
-                #.......#
-                #...S...#
-                ####W####
-                #.......#
-                #.......#
-                #E......#
-                #########
-                """);
-            var result = AutoplayRunner.Play("shut", 1, enemies: true, contentDir: dir);
-            output.WriteLine($"{result.Line}: {string.Join("; ", result.Log)}");
-            Assert.True(result.IsWon, $"{result.Line}: {result.Detail}");
-            Assert.Contains(result.Log, l => l.StartsWith("shut wood behind the player"));
+            File.WriteAllText(Path.Combine(dir, name + LevelLoader.Extension), level);
+            return AutoplayRunner.Play(name, seed, enemies, contentDir: dir, trace: trace);
         }
         finally
         {
