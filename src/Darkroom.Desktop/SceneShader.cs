@@ -90,7 +90,7 @@ internal sealed class SceneShader : IDisposable
         for (int i = 0; i < programs.Length; i++)
         {
             bool baked = (i & 4) != 0;
-            programs[i] = new SceneProgram(SceneShaderSource.Vertex(baked), SceneShaderSource.Fragment(picture: (i & 1) != 0, spot: (i & 2) != 0, baked, factor));
+            programs[i] = new SceneProgram(SceneShaderSource.Vertex(baked, factor), SceneShaderSource.Fragment(picture: (i & 1) != 0, spot: (i & 2) != 0, baked, factor));
         }
         return programs;
     }

@@ -16,9 +16,14 @@ internal static class SceneShaderSource
     /// <summary>Lamps the vertex stage adds per mesh: the nearest of those whose range reaches it.</summary>
     public const int MaxMeshLights = 4;
 
-    /// <summary>The vertex stage; <paramref name="baked"/> hands the pixel stage what it needs to read the baked maps.</summary>
-    public static string Vertex(bool baked) =>
-        "#version 330\n" + (baked ? FormattableString.Invariant($"#define BAKED\n#define BAKED_SCALE {BakedLightAtlas.Scale:F3}\n") : "") + VertexBody;
+    /// <summary>
+    /// The vertex stage; <paramref name="baked"/> hands the pixel stage what it needs to read the
+    /// baked maps; <paramref name="factor"/>, the pixel stage's factor code, may hand it what it
+    /// works out once per vertex (see <see cref="Platform.Shader.factorSource"/>).
+    /// </summary>
+    public static string Vertex(bool baked, string? factor = null) =>
+        "#version 330\n" + (baked ? FormattableString.Invariant($"#define BAKED\n#define BAKED_SCALE {BakedLightAtlas.Scale:F3}\n") : "")
+        + (factor != null ? "#define FACTOR_VERTEX\n" + factor + "\n" : "") + VertexBody;
 
     private const string VertexBody = """
         #define MAX_LIGHTS 4
@@ -128,6 +133,9 @@ internal static class SceneShaderSource
             // fog, with the spot's strength at the lens; the fall-off with distance is worked out per pixel.
             float facing = max(-dot(n, s), 0.0) * fog * (2.0 * spotNear);
             fragSpot = vec4(dot(s, spotRight), dot(s, spotUp), depth, facing);
+        #ifdef FACTOR_SETUP
+            factorSetup();
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

@@ -36,7 +36,11 @@ public sealed class Shader
     /// Optional GLSL 330 code of the same effect as a function <c>float overlayFactor()</c> (the
     /// same uniforms, worked out from <c>gl_FragCoord</c>), for a host that may multiply the
     /// scene's surfaces by it while it draws them, instead of drawing <see cref="overlaySource"/>
-    /// over the picture afterwards; the result is the same on every surface.
+    /// over the picture afterwards; the result is the same on every surface. The host also puts
+    /// the code before its vertex stage with <c>FACTOR_VERTEX</c> defined: there it may define
+    /// <c>FACTOR_SETUP</c> and a function <c>void factorSetup()</c>, called once per vertex, that
+    /// works out what depends on the uniforms alone into <c>flat</c> outputs, so that each pixel
+    /// does not do it again.
     /// </summary>
     public string? factorSource { get; init; }
 

@@ -16,27 +16,32 @@ public static class ScanlinesShader
         uniform float _LineWidth;
         uniform float _Hardness;
         uniform float _Speed;
-        float scanFactor()
+        // What depends on the uniforms alone: periods of a lit and a dark line per pixel row, the
+        // drift (less half a row, so a row is taken at its middle), and the slope and top of the
+        // edge that the hardness sharpens.
+        vec4 scanParams()
         {
-            // What depends on the uniforms alone comes first, so that each pixel's own steps are
-            // few (and no division): they run for every pixel of the window.
             float w = max(_LineWidth, 0.5);
             float perRow = 0.5 / w;
             float drift = time * _Speed * 30.0;
             float edge = 0.5 * (1.0 - clamp(_Hardness, 0.0, 1.0)) + 0.001;
-            float lo = 0.5 - edge;
             float steep = 0.5 / edge;
+            return vec4(perRow, drift - 0.5 * perRow, steep, steep * (0.5 + edge));
+        }
+        #ifndef FACTOR_VERTEX
+        float scanAt(vec4 p)
+        {
             // Pixel rows counted from the bottom, moved up by the drift, in periods of a lit and a
             // dark line.
-            float phase = fract((gl_FragCoord.y - 0.5) * perRow + drift);
-            // Triangle from 0 (middle of the lit line) to 1 (middle of the dark one), sharpened by
-            // the hardness into a smooth step.
-            float tri = 1.0 - abs(phase * 2.0 - 1.0);
-            float t = clamp((tri - lo) * steep, 0.0, 1.0);
-            float dark = t * t * (3.0 - 2.0 * t);
+            float phase = fract(gl_FragCoord.y * p.x + p.y);
+            // A triangle from 0 (middle of the lit line) to 1 (middle of the dark one), sharpened
+            // by the hardness into a smooth step: the steps folded into one line.
+            float t = clamp(p.w - p.z * abs(phase * 2.0 - 1.0), 0.0, 1.0);
             // The middle of a dark line keeps 45% of the picture; the lit lines keep all of it.
-            return 1.0 - 0.55 * dark;
+            return 1.0 - 0.55 * (t * t * (3.0 - 2.0 * t));
         }
+        float scanFactor() { return scanAt(scanParams()); }
+        #endif
         """;
 
     /// <summary>The full-screen pass: the source picture times the line pattern.</summary>
@@ -59,8 +64,22 @@ public static class ScanlinesShader
         }
         """;
 
-    /// <summary>The same lines as a factor the lit surfaces are multiplied by as they are drawn.</summary>
-    public const string SurfaceFactor = Factor + "\nfloat overlayFactor() { return scanFactor(); }\n";
+    /// <summary>
+    /// The same lines as a factor the lit surfaces are multiplied by as they are drawn: what
+    /// depends on the uniforms alone is worked out per vertex (software GL would do it again for
+    /// every pixel, as many steps as the pixel's own), the rest per pixel.
+    /// </summary>
+    public const string SurfaceFactor = Factor + """
+
+        #ifdef FACTOR_VERTEX
+        #define FACTOR_SETUP
+        flat out vec4 scanRow;
+        void factorSetup() { scanRow = scanParams(); }
+        #else
+        flat in vec4 scanRow;
+        float overlayFactor() { return scanAt(scanRow); }
+        #endif
+        """;
 
     public static Shader Create() => new(Name, Fragment) { overlaySource = Overlay, factorSource = SurfaceFactor };
 }

@@ -10,7 +10,7 @@ public enum PickupShape
     Box,
     /// <summary>The eye pill: a capsule of two halves, one pale, one blue.</summary>
     Pill,
-    /// <summary>A key: a ring bow, a toothed shaft and a paper tag.</summary>
+    /// <summary>A key: a ring bow, a toothed shaft and a red card tag.</summary>
     Key,
     /// <summary>A cartridge fuse: a body in the item's colour between two metal caps.</summary>
     Fuse,
@@ -22,7 +22,7 @@ public enum PickupShape
 /// The looks of the things on the floor, each made of a handful of primitive parts (a few draw calls
 /// each: the window draws in software). Every part stays inside its pickup's collider, so whatever
 /// the player sees of it the hand can take. The metal of keys and tools glows faintly in the item's
-/// colour, and each has one pale part (a tag, a label, a cap) that catches the flashlight.
+/// colour, and most have a part of another colour (a tag, a label, a cap) that sets them apart.
 /// </summary>
 public static class PickupLooks
 {
@@ -31,6 +31,10 @@ public static class PickupLooks
     private static readonly Color PaperGlow = new(0.09f, 0.088f, 0.08f);
     private static readonly Color Metal = new(0.72f, 0.72f, 0.7f);
     private static readonly Color Hole = new(0.03f, 0.03f, 0.03f);
+
+    /// <summary>A key's card tag: red, so that it shows against brass and steel alike.</summary>
+    private static readonly Color Tag = new(0.72f, 0.2f, 0.15f);
+    private static readonly Color TagGlow = new(0.12f, 0.03f, 0.02f);
 
     /// <summary>The pill's second half: the colour of an eye in a dark room.</summary>
     public static readonly Color PillCapColor = new(0.25f, 0.5f, 0.95f);
@@ -80,7 +84,8 @@ public static class PickupLooks
                 Pill(g, parent, size, color, glow);
                 break;
             case PickupShape.Key:
-                Key(g, parent, size, color, glow);
+                // A key shows less of itself than a box would: its metal glows a little more.
+                Key(g, parent, size, color, color * 0.5f);
                 break;
             case PickupShape.Fuse:
                 Fuse(g, parent, size, color, glow);
@@ -106,7 +111,7 @@ public static class PickupLooks
         Part(g, parent, "Cap", MeshKind.Capsule, new Vector3(0f, d * 0.5f, (length - half) * 0.5f), new Vector3(d, half * 0.5f, d), PillCapColor, PillCapColor * 0.45f, alongZ);
     }
 
-    /// <summary>A ring bow with a hole, a shaft with two teeth, and a paper tag by the bow, lying flat along X.</summary>
+    /// <summary>A ring bow with a hole, a shaft with two teeth, and a card tag by the bow, lying flat along X.</summary>
     private static void Key(Game g, Transform parent, Vector3 size, Color color, Color glow)
     {
         float l = size.X;
@@ -120,8 +125,8 @@ public static class PickupLooks
         Part(g, parent, "Shaft", MeshKind.Box, new Vector3((shaftStart + shaftEnd) * 0.5f, t * 0.5f, 0f), new Vector3(shaftEnd - shaftStart, t * 0.9f, bow * 0.26f), color, glow);
         Part(g, parent, "Tooth", MeshKind.Box, new Vector3(shaftEnd - l * 0.05f, t * 0.5f, bow * 0.25f), new Vector3(l * 0.1f, t * 0.9f, bow * 0.3f), color, glow);
         Part(g, parent, "Tooth 2", MeshKind.Box, new Vector3(shaftEnd - l * 0.19f, t * 0.5f, bow * 0.2f), new Vector3(l * 0.07f, t * 0.9f, bow * 0.22f), color, glow);
-        // The tag hangs off the bow's far side, turned a little, the pale thing the eye finds first.
-        Part(g, parent, "Tag", MeshKind.Box, new Vector3(bowX + bow * 0.45f, t * 0.15f, -size.Z * 0.5f + size.Z * 0.1f), new Vector3(l * 0.32f, t * 0.25f, size.Z * 0.3f), Paper, PaperGlow, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
+        // The tag hangs off the bow's far side, turned a little.
+        Part(g, parent, "Tag", MeshKind.Box, new Vector3(bowX + bow * 0.45f, t * 0.15f, -size.Z * 0.5f + size.Z * 0.1f), new Vector3(l * 0.32f, t * 0.25f, size.Z * 0.3f), Tag, TagGlow, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
     }
 
     /// <summary>A body in the item's colour between two metal caps with their contacts, lying along X.</summary>

@@ -41,7 +41,7 @@ public static class PictureTemplates
         PickupLooks.Part(g, holder.transform, "Photo", MeshKind.Plane, new Vector3(0f, 0.008f, 0.03f), new Vector3(0.25f, 1f, 0.27f), Color.white, new Color(0.015f, 0.015f, 0.015f), texture: texture);
         for (int i = 0; i < 2; i++)
         {
-            PickupLooks.Part(g, holder.transform, "Caption " + (i + 1), MeshKind.Plane, new Vector3(-0.03f + i * 0.02f, 0.008f, -0.135f - i * 0.028f), new Vector3(0.17f - i * 0.06f, 1f, 0.008f), new Color(0.3f, 0.3f, 0.34f), Color.black);
+            PickupLooks.Part(g, holder.transform, "Caption " + (i + 1), MeshKind.Plane, new Vector3(-0.03f + i * 0.02f, 0.008f, -0.135f - i * 0.028f), new Vector3(0.17f - i * 0.06f, 1f, 0.005f), new Color(0.46f, 0.46f, 0.5f), Color.black);
         }
 
         var clips = root.AddComponent<ClipPlayer>();
