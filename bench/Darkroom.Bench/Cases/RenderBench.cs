@@ -4,10 +4,12 @@ namespace Darkroom.Bench.Cases;
 
 /// <summary>
 /// The first level's frame in the window against a plain program drawing the same boxes: the
-/// desktop program skips the intro with Enter, warms up, then for S seconds lets frames of the game
-/// (lit drawing, UI, and the next step, which runs while the frame is rasterized as it does in
-/// play) take turns with frames drawn straight with the library's default material, camera and
-/// meshes, in the same window at the same size, so that the load of the machine falls on both alike. With --view cameras the player first walks to the
+/// desktop program skips the intro with Enter, warms up, then for S seconds lets runs of eight frames
+/// of the game (lit drawing, UI, and the next step, which runs while the frame is rasterized as it
+/// does in play) take turns with runs of eight frames drawn straight with the library's default
+/// material, camera and meshes, in the same window at the same size, so that the load of the machine
+/// falls on both alike; the frames after the first of each run, which follow one of their own kind,
+/// are the ones timed (the first ones' median is printed too). With --view cameras the player first walks to the
 /// first floor's security computer and opens the wall cameras, and the frames timed are those
 /// drawn from the first wall camera. Needs a display (xvfb-run -a) and the desktop program built
 /// in the same configuration.
