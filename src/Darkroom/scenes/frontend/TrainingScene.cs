@@ -99,9 +99,7 @@ public static class TrainingScene
     {
         var hints = new GameObject(g, "HintSystem").AddComponent<HintSystem>();
         var button = UiKit.Button(hud, "HintButton", "", new Vector2(1f, 1f), new Vector2(-90f, -150f), new Vector2(140f, 44f), "HintSystem.OnHintButtonClicked", static () => { });
-        var caption = UiKit.Label(button.transform, "Caption", "", new Vector2(0.5f), Vector2.Zero, new Vector2(140f, 44f), 22, UiTextAlignment.MiddleCenter);
-        caption.raycastTarget = false;
-        BoundKeyText.Attach(caption, "Hint ({" + ActionNames.Hint + "})");
+        BoundKeyText.Caption(button, new Vector2(140f, 44f), "Hint ({" + ActionNames.Hint + "})");
         hints.hintButton = button;
         // The cursor is the crosshair while playing: the hint key (or the pad's Back) presses the button too.
         var key = button.gameObject.AddComponent<InputButtonEvent>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Darkroom.Platform;
 using Darkroom.Services;
 
@@ -23,6 +24,17 @@ internal sealed class BoundKeyText : Component
         b.template = template;
         b.Write();
         return b;
+    }
+
+    /// <summary>
+    /// Gives a button made without a caption one that names the keys as bound, laid out as
+    /// <see cref="UiKit.Button"/> lays out its own.
+    /// </summary>
+    public static BoundKeyText Caption(UiButton button, Vector2 size, string template)
+    {
+        var caption = UiKit.Label(button.transform, "Caption", "", new Vector2(0.5f), Vector2.Zero, size, 22, UiTextAlignment.MiddleCenter);
+        caption.raycastTarget = false;
+        return Attach(caption, template);
     }
 
     protected override void OnEnable() => Write();

@@ -142,9 +142,7 @@ internal static class LevelPanels
         gc.m_cutsceneTextArea = UiKit.Label(panel.transform, "CutsceneText", "", Centre, new Vector2(0f, 40f), new Vector2(1000f, 420f), 28, UiTextAlignment.UpperLeft);
         var skip = UiKit.Button(panel.transform, "SkipButton", "", new Vector2(1f, 0f), new Vector2(-170f, 60f), ButtonSize, "GameControll.SkipCutscene", gc.SkipCutscene);
         skip.isSubmit = true;
-        var caption = UiKit.Label(skip.transform, "Caption", "", Centre, Vector2.Zero, ButtonSize, 22, UiTextAlignment.MiddleCenter);
-        caption.raycastTarget = false;
-        BoundKeyText.Attach(caption, "Continue ({" + InputNames.Submit + "})");
+        BoundKeyText.Caption(skip, ButtonSize, "Continue ({" + InputNames.Submit + "})");
         panel.AddComponent<CutsceneDriver>().m_gameControll = gc;
         panel.SetActive(false);
         gc.m_cutscenePanel = panel;
